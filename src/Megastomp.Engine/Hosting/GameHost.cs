@@ -1,0 +1,155 @@
+namespace Megastomp.Engine;
+
+/// <summary>
+/// A running game: the world, its clocks and services, and the frame loop. The static facades
+/// (<see cref="Clock"/>, <see cref="ProgressStore"/>, <see cref="Input"/>, <see cref="SceneLoader"/>,
+/// <see cref="Log"/>, …) forward to the host running on the calling thread.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] static GameHost? _current;
+
+    readonly HostOptions _options;
+    bool _disposed;
+
+    public GameHost(HostOptions options)
+    {
+        _options = options;
+        var previous = _current;
+        _current = this; // services may log while they open
+        try
+        {
+            Log = new LogService(options.LogSink);
+            Clock = new ClockState();
+            Random = new RandomSource(options.Seed);
+            World = new World(Clock);
+            Input = new InputSystem(options.Input);
+            Physics = new PhysicsWorld(World);
+            Audio = new AudioSystem();
+            UI = new UISystem(this);
+            Store = KeyValueStore.InMemory();
+            Analytics = new AnalyticsService(options.DataDir);
+            App = new AppControl();
+            Loading = new SceneLoading(World, options.Scenes);
+            ScreenWidth = options.ScreenWidth;
+            ScreenHeight = options.ScreenHeight;
+            options.Configure?.Invoke(this);
+        }
+        catch
+        {
+            _current = previous;
+            throw;
+        }
+    }
+
+    /// <summary>The game running on this thread.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game is running on this thread: create a GameHost first.");
+    public static GameHost? CurrentOrNull => _current;
+
+    public HostOptions Options => _options;
+    public LogService Log { get; }
+    public ClockState Clock { get; }
+    public RandomSource Random { get; }
+    public World World { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public UISystem UI { get; }
+    public KeyValueStore Store { get; private set; }
+    public AnalyticsService Analytics { get; }
+    public AppControl App { get; }
+    public SceneLoading Loading { get; }
+    public RenderSettings RenderSettings { get; set; } = new();
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool Headless => _options.Headless;
+
+    /// <summary>Frames the host has run.</summary>
+    public long Frame => Clock.FrameCount;
+
+    public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>Makes this host the one the facades reach on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    internal void ReplaceStore(KeyValueStore store) => Store = store;
+
+    /// <summary>Loads the first scene (build index <paramref name="buildIndex"/>) at once.</summary>
+    public void Start(int buildIndex = 0)
+    {
+        MakeCurrent();
+        if (!Loading.List.Contains(buildIndex))
+        {
+            Log.Write($"Scene load refused: no scene with build index {buildIndex}; starting at 0");
+            buildIndex = 0;
+        }
+        Loading.LoadNow(buildIndex);
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Step(double realSeconds)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realSeconds);
+
+        // 1 input, and clicks on the user interface
+        Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
+        UI.ProcessInput();
+
+        // 2 fixed steps; none while the time scale is near 0
+        while (Clock.FixedAccumulator >= ClockState.FixedStep)
+        {
+            Clock.FixedAccumulator -= ClockState.FixedStep;
+            Clock.FixedTime += ClockState.FixedStep;
+            Clock.InFixedStep = true;
+            try
+            {
+                Physics.Step(ClockState.FixedStep);
+                World.RunFixedUpdates();
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+
+        // 3-6 components, timed calls, routines
+        World.RunStarts();
+        World.RunUpdates();
+        World.Scheduler.RunDue();
+        World.Routines.RunDue();
+        World.RunLateUpdates();
+
+        // 7 scene loading
+        Loading.Step();
+
+        // 8 drawing
+        _options.Draw?.Invoke(this);
+
+        // 9 removals; progress reaches the disk
+        World.ProcessRemovals();
+        Audio.EndFrame();
+        Store.FlushIfChanged();
+        Clock.EndFrame();
+    }
+
+    /// <summary>A component failed: logged with where it happened, or thrown when the host was asked to.</summary>
+    internal static void ReportError(Exception e, string where)
+    {
+        var host = _current;
+        if (host == null || host._options.ThrowOnComponentError)
+            throw new ComponentException($"{where}: {e.Message}", e);
+        host.Log.Write($"Error in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>Writes what is unsaved and lets go of devices and files.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        var previous = _current;
+        _current = this;
+        try { Store.Flush(); }
+        finally { _current = previous == this ? null : previous; }
+    }
+}
+
+/// <summary>A component's step threw while the host was set to let errors escape.</summary>
+public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Megastomp.Engine;
+
+/// <summary>What the devices hold at the start of a frame. A device (or a script) fills it in.</summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Keys held down.</summary>
+    public readonly HashSet<Key> Keys = new();
+
+    /// <summary>Mouse buttons held: 0 primary, 1 secondary, 2 middle.</summary>
+    public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    public Vector2 MousePosition;
+
+    /// <summary>Wheel movement this frame, positive away from the player.</summary>
+    public float MouseWheel;
+
+    /// <summary>Gamepad left stick, each axis -1..1, +Y up.</summary>
+    public Vector2 LeftStick;
+
+    public readonly HashSet<GamepadButton> GamepadButtons = new();
+
+    /// <summary>Fingers on a touch screen, in window pixels. Empty on a desktop: the mouse stands in for one finger.</summary>
+    public readonly List<(int Id, Vector2 Position)> Touches = new();
+
+    public void Clear()
+    {
+        Keys.Clear();
+        Array.Clear(MouseButtons);
+        MouseWheel = 0f;
+        LeftStick = Vector2.Zero;
+        GamepadButtons.Clear();
+        Touches.Clear();
+    }
+}
+
+/// <summary>A source of input: the desktop's devices, or a script for headless runs.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="into"/> with the state at the start of frame <paramref name="frame"/>.</summary>
+    void Poll(InputSnapshot into, long frame);
+}

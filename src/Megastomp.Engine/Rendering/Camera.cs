@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Megastomp.Engine;
+
+/// <summary>A perspective camera looking along its object's +Z. The enabled camera tagged "MainCamera" (else the first) is the one drawn.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView = 60f; // vertical, degrees
+    public float NearClip = 0.3f;
+    public float FarClip = 1000f;
+    public Color ClearColor = new(0.53f, 0.75f, 0.93f);
+
+    static readonly List<Camera> AllLive = new();
+
+    protected internal override void OnEnable() { lock (AllLive) AllLive.Add(this); }
+    protected internal override void OnDisable() { lock (AllLive) AllLive.Remove(this); }
+
+    /// <summary>The camera the scene is drawn through, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var host = GameHost.CurrentOrNull;
+            if (host == null) return null;
+            Camera? first = null;
+            lock (AllLive)
+            {
+                foreach (var c in AllLive)
+                {
+                    if (c.IsDestroyed || c.SceneObject.World != host.World) continue;
+                    if (c.SceneObject.Tag == "MainCamera") return c;
+                    first ??= c;
+                }
+            }
+            return first;
+        }
+    }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            // view space: +X right, +Y up, looking down +Z (left-handed, like the world)
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position), out var v);
+            return v;
+        }
+    }
+
+    /// <summary>
+    /// Where a world point lands on the screen: x, y in pixels from the top left, z the distance in
+    /// front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var (w, h) = ScreenSize();
+        var v = Vector3.Transform(world, ViewMatrix);
+        float z = v.Z;
+        float f = 1f / MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
+        float aspect = w / (float)h;
+        float div = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float ndcX = v.X * f / aspect / div;
+        float ndcY = v.Y * f / div;
+        return new Vector3((ndcX + 1f) * 0.5f * w, (1f - ndcY) * 0.5f * h, z);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel (origin top left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
+    {
+        var (w, h) = ScreenSize();
+        float f = 1f / MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f);
+        float aspect = w / (float)h;
+        float ndcX = screen.X / w * 2f - 1f;
+        float ndcY = 1f - screen.Y / h * 2f;
+        var local = new Vector3(ndcX * aspect / f, ndcY / f, 1f);
+        var dir = Vector3.Normalize(Transform.TransformDirection(local));
+        return (Transform.Position, dir);
+    }
+
+    static (int, int) ScreenSize()
+    {
+        var host = GameHost.CurrentOrNull;
+        return host == null ? (1280, 720) : (Math.Max(1, host.ScreenWidth), Math.Max(1, host.ScreenHeight));
+    }
+}

@@ -1,0 +1,6 @@
+namespace Megastomp;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0; // placeholder until the desktop host lands
+}
