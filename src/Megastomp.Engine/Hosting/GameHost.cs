@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
             Physics = new PhysicsWorld(World);
             Audio = new AudioSystem();
             UI = new UISystem(this);
-            Store = KeyValueStore.InMemory();
+            Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
             Analytics = new AnalyticsService(options.DataDir, Clock, Log.Write);
             App = new AppControl(options.DataDir);
             // A headless run never launches a process; the desktop's opener is for a real window.
