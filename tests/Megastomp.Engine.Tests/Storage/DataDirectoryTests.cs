@@ -5,9 +5,9 @@ public class DataDirectoryTests
     const string WinAppData = @"C:\Users\pat\AppData\Roaming";
 
     /// <summary>"NAME=value;NAME=value" as an environment lookup.</summary>
-    static Func<string, string?> Env(string spec)
+    static Func<string, string?> Env(string pairs)
     {
-        var vars = spec.Split(';', StringSplitOptions.RemoveEmptyEntries)
+        var vars = pairs.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split('=', 2))
             .ToDictionary(p => p[0], p => p[1]);
         return name => vars.TryGetValue(name, out var v) ? v : null;
