@@ -27,9 +27,11 @@ public sealed class GameHost : IDisposable
             Physics = new PhysicsWorld(World);
             Audio = new AudioSystem();
             UI = new UISystem(this);
-            Store = KeyValueStore.InMemory();
-            Analytics = new AnalyticsService(options.DataDir);
-            App = new AppControl();
+            Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
+            Analytics = new AnalyticsService(options.DataDir, Clock, Log.Write);
+            App = new AppControl(options.DataDir);
+            // A headless run never launches a process; the desktop's opener is for a real window.
+            Pages = new ExternalPagesService(options.Headless ? new RecordingPageOpener() : new SystemPageOpener(), Log.Write);
             Loading = new SceneLoading(World, options.Scenes);
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
@@ -58,6 +60,7 @@ public sealed class GameHost : IDisposable
     public KeyValueStore Store { get; private set; }
     public AnalyticsService Analytics { get; }
     public AppControl App { get; }
+    public ExternalPagesService Pages { get; }
     public SceneLoading Loading { get; }
     public RenderSettings RenderSettings { get; set; } = new();
     public int ScreenWidth { get; set; }
