@@ -104,7 +104,13 @@ public sealed class KeyValueStore
         if (mainExists && TryReadFile(main, out mainProblem)) return;
 
         bool backupExists = File.Exists(backup);
-        if (!mainExists && !backupExists) return; // a first run
+        if (!mainExists && !backupExists)
+        {
+            // A first run saves an empty store at the first frame end, so a folder that refuses
+            // writes is reported before the player has earned anything.
+            _dirty = true;
+            return;
+        }
 
         string backupName = Path.GetFileName(backup);
         string backupProblem = "";
