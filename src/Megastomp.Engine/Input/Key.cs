@@ -12,6 +12,7 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period, Slash,
     PageUp, PageDown, Home, End,
+    KeypadEnter, Insert, CapsLock, Backquote, LeftBracket, RightBracket, Semicolon, Apostrophe, Backslash,
 }
 
 /// <summary>Gamepad buttons, named by position.</summary>

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Megastomp.Engine;
+
+/// <summary>One finger this frame, in window pixels with the origin at the top left.</summary>
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+
+    /// <summary>How far it moved since last frame (zero on the frame it lands).</summary>
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+}

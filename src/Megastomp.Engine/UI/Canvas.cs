@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Megastomp.Engine;
+
+/// <summary>
+/// The root of a screen of widgets, covering the whole window. It scales with the window by
+/// matching height: one canvas unit is <c>ScreenHeight / ReferenceHeight</c> pixels, so the canvas is
+/// always <see cref="ReferenceHeight"/> units tall and as wide as the window's shape allows (1280 units
+/// at 16:9). Widgets anchored to the edges follow the edges on a wider or narrower window.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>The width the layout was designed for. Scaling follows the height alone, so this only documents the intended shape.</summary>
+    public float ReferenceWidth = 1280f;
+    public float ReferenceHeight = 720f;
+
+    /// <summary>When false, keyboard and gamepad focus never lands on this canvas (a play HUD whose keys steer the monster).</summary>
+    public bool Navigation = true;
+
+    int _sortOrder;
+    GameHost? _host;
+    readonly List<UIDrawEntry> _entries = new();
+
+    /// <summary>Higher draws on top and gets the pointer first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            _host?.UI.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale
+    {
+        get
+        {
+            Metrics(this, out var px, out _);
+            return px;
+        }
+    }
+
+    /// <summary>The canvas size in canvas units for the current window.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            Metrics(this, out _, out var size);
+            return size;
+        }
+    }
+
+    /// <summary>The widgets as laid out by the last walk (this frame's input, or the last draw list).</summary>
+    internal List<UIDrawEntry> Entries => _entries;
+
+    internal GameHost? Host => _host ?? GameHost.CurrentOrNull;
+
+    protected internal override void OnEnable()
+    {
+        _host = GameHost.CurrentOrNull;
+        _host?.UI.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _host?.UI.Remove(this);
+        _entries.Clear();
+    }
+
+    /// <summary>
+    /// Lays out the canvas for the current window and lists its active widgets in draw order:
+    /// parents before children, siblings in order, an object's widgets in the order they were added.
+    /// Objects with a canvas of their own are left to that canvas. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<UIDrawEntry> BuildDrawList()
+    {
+        _entries.Clear();
+        if (!IsActiveAndEnabled) return _entries;
+        Metrics(this, out var px, out var size);
+        var root = UIFrame.Root(size);
+        var screen = root.ToScreen(px, size.Y);
+        var o = SceneObject;
+        AddWidgets(o, screen, px, false, default);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, root, px, size.Y, false, default);
+        return _entries;
+    }
+
+    void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() != null) return; // a canvas of its own draws it
+        var rect = o.GetComponent<UIRect>();
+        var frame = rect != null ? parent.Place(rect) : parent;
+        var screen = frame.ToScreen(px, canvasHeight);
+        AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip);
+        if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
+        {
+            clip = clipped ? RectF.Intersect(clip, screen) : screen;
+            clipped = true;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip);
+    }
+
+    void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
+            w.LaidOut(this, screen, scale, clipped, clip);
+            _entries.Add(new UIDrawEntry(w, screen, scale, clipped, clip));
+        }
+    }
+
+    /// <summary>Pixels per canvas unit and the canvas size in units, for <paramref name="canvas"/> or a default 720-unit-tall canvas.</summary>
+    internal static void Metrics(Canvas? canvas, out float pixelsPerUnit, out Vector2 size)
+    {
+        var host = canvas?.Host ?? GameHost.CurrentOrNull;
+        float w = MathF.Max(1f, host?.ScreenWidth ?? 1280);
+        float h = MathF.Max(1f, host?.ScreenHeight ?? 720);
+        float reference = canvas?.ReferenceHeight ?? 720f;
+        if (!(reference > 0f)) reference = 720f;
+        pixelsPerUnit = h / reference;
+        size = new Vector2(w / pixelsPerUnit, reference);
+    }
+}

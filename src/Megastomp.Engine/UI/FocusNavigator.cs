@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Megastomp.Engine;
+
+/// <summary>
+/// Keyboard and gamepad focus. It lives on the top-most canvas that has selectables the player can
+/// reach (shown, interactable, and not covered where the pointer would press them). It appears with
+/// the first navigation key, follows Tab/Shift+Tab in hierarchy order and the arrows or d-pad to the
+/// nearest selectable that way, and moves on when its widget goes away.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    readonly UISystem _ui;
+    readonly List<Selectable> _candidates = new();
+
+    public FocusNavigator(UISystem ui) { _ui = ui; }
+
+    public Selectable? Focused { get; private set; }
+
+    public void SetFocus(Selectable? target)
+    {
+        if (target == null) { Focused = null; return; }
+        Gather();
+        if (_candidates.Contains(target)) Focused = target;
+    }
+
+    public void Process(InputSystem input)
+    {
+        bool tab = input.GetKeyDown(Key.Tab);
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
+        else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1f, 0f);
+        else if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0f, -1f);
+        else if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) dir = new Vector2(0f, 1f);
+        if (Focused == null && !tab && dir == Vector2.Zero) return;
+
+        Gather();
+        if (Focused != null && !_candidates.Contains(Focused))
+            Focused = _candidates.Count > 0 ? _candidates[0] : null;
+
+        if (tab) Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        else if (dir != Vector2.Zero)
+        {
+            if (Focused is Slider { Interactable: true } slider && dir.Y == 0f) slider.Step(dir.X > 0f ? 1 : -1);
+            else MoveToward(dir);
+        }
+
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+                      || input.GetGamepadButtonDown(GamepadButton.South);
+        if (submit && Focused is Button b) b.Click();
+    }
+
+    void Cycle(int step)
+    {
+        int n = _candidates.Count;
+        if (n == 0) return;
+        int i = Focused == null ? -1 : _candidates.IndexOf(Focused);
+        if (i < 0) Focused = step > 0 ? _candidates[0] : _candidates[n - 1];
+        else Focused = _candidates[((i + step) % n + n) % n];
+    }
+
+    void MoveToward(Vector2 dir)
+    {
+        if (_candidates.Count == 0) return;
+        if (Focused == null)
+        {
+            Focused = _candidates[0];
+            return;
+        }
+        var from = Focused.LaidOutRect.Center;
+        Selectable? best = null;
+        float bestScore = 0f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (c == Focused) continue;
+            var d = c.LaidOutRect.Center - from;
+            float along = Vector2.Dot(dir, d);
+            if (along <= 0f) continue;
+            // straight ahead and near beats off to the side or far away
+            float score = along / d.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best != null) Focused = best;
+    }
+
+    /// <summary>Lists the reachable selectables of the top-most canvas that has any, in hierarchy order.</summary>
+    void Gather()
+    {
+        _candidates.Clear();
+        var canvases = _ui.Canvases;
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = canvases[ci];
+            if (!canvas.IsActiveAndEnabled || !canvas.Navigation) continue;
+            var entries = canvas.Entries;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].Widget is not Selectable s || !Reachable(s)) continue;
+                if (!_candidates.Contains(s)) _candidates.Add(s);
+            }
+            if (_candidates.Count > 0) return;
+        }
+    }
+
+    bool Reachable(Selectable s)
+    {
+        if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.Interactable) return false;
+        var r = s.LaidOutRect;
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        return _ui.HitTest(r.Center, out var under) && under == s;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Megastomp.Engine;
+
+public enum TextAlign { Left, Center, Right }
