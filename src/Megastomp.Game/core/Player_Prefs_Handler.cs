@@ -28,7 +28,7 @@ public sealed class Player_Prefs_Handler : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Exists(instance))
         {

@@ -23,7 +23,7 @@ public sealed class LoadingScreen : Behaviour
     SceneLoad? LoadingSync;
     bool IsLoading;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (LoadNextScene) Initiate_Loading();
     }
@@ -34,7 +34,7 @@ public sealed class LoadingScreen : Behaviour
         LoadingSync = SceneLoader.LoadAsync(NextSceneIndex);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsLoading && LoadingSync != null && LoadingFillBar != null)
             LoadingFillBar.Fill = LoadingSync.Progress;
