@@ -40,6 +40,16 @@ public class SceneSpineTests
     }
 
     [Fact]
+    public void A_mouse_click_on_the_menu_button_goes_to_the_destruction_scene()
+    {
+        using var h = GameTestHost.Game(SceneIndex.MainMenu);
+        h.Step();
+        var rect = ButtonNamed(h, "Destruction Button").GetComponent<UIRect>()!.ScreenRect;
+        h.Input.Click(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        WaitForScene(h, "Destruction");
+    }
+
+    [Fact]
     public void Home_from_a_near_frozen_time_scale_still_reaches_the_menu()
     {
         using var h = GameTestHost.Game(SceneIndex.Destruction);
