@@ -92,7 +92,11 @@ public sealed class UISystem
 
     internal void MarkUnsorted() => _unsorted = true;
 
-    internal void AnnounceClick(Button b) => ButtonClicked?.Invoke(b);
+    internal void AnnounceClick(Button b)
+    {
+        try { ButtonClicked?.Invoke(b); }
+        catch (Exception e) { GameHost.ReportError(e, $"the click announcement of '{b.Name}'"); }
+    }
 
     void EnsureSorted()
     {
