@@ -27,7 +27,7 @@ public sealed class Button : Selectable
     /// <summary>Clicks it as the player would: nothing happens (false) while it is hidden or not interactable.</summary>
     public bool Click()
     {
-        if (IsDestroyed || !IsActiveAndEnabled || !Interactable) return false;
+        if (IsDestroyed || !IsShown || !Interactable) return false;
         System?.AnnounceClick(this);
         OnClick.Invoke();
         return true;

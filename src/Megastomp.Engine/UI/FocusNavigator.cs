@@ -67,23 +67,37 @@ internal sealed class FocusNavigator
             Focused = _candidates[0];
             return;
         }
-        var from = Focused.LaidOutRect.Center;
+        // Like spatial navigation on a web page: what lies in the band the focused widget casts that
+        // way (same row or column) wins, nearest first; otherwise the nearest, weighing sideways
+        // distance double, so a wide slider below does not steal a move along a row of buttons.
+        var cur = Focused.LaidOutRect;
+        var from = cur.Center;
+        bool horizontal = dir.X != 0f;
         Selectable? best = null;
-        float bestScore = 0f;
+        bool bestInBand = false;
+        float bestAlong = 0f, bestSide = 0f;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
             if (c == Focused) continue;
-            var d = c.LaidOutRect.Center - from;
+            var r = c.LaidOutRect;
+            var d = r.Center - from;
             float along = Vector2.Dot(dir, d);
             if (along <= 0f) continue;
-            // straight ahead and near beats off to the side or far away
-            float score = along / d.LengthSquared();
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
+            float side = MathF.Abs(horizontal ? d.Y : d.X);
+            bool inBand = horizontal
+                ? r.Y < cur.YMax && r.YMax > cur.Y
+                : r.X < cur.XMax && r.XMax > cur.X;
+            bool better;
+            if (best == null) better = true;
+            else if (inBand != bestInBand) better = inBand;
+            else if (inBand) better = along < bestAlong || (along == bestAlong && side < bestSide);
+            else better = along + 2f * side < bestAlong + 2f * bestSide;
+            if (!better) continue;
+            best = c;
+            bestInBand = inBand;
+            bestAlong = along;
+            bestSide = side;
         }
         if (best != null) Focused = best;
     }

@@ -49,17 +49,22 @@ public sealed class UISystem
     public void SetFocus(Selectable? target) => Navigator.SetFocus(target);
 
     /// <summary>True when a widget that takes or blocks the pointer is at <paramref name="screenPos"/> (so a tap there is not meant for the game world).</summary>
-    public bool IsOverUI(Vector2 screenPos) => HitTest(screenPos, out _);
+    public bool IsOverUI(Vector2 screenPos)
+    {
+        Relayout();
+        return HitTest(screenPos, out _);
+    }
 
     /// <summary>True when the mouse, or any finger this frame, is over a widget that takes or blocks the pointer.</summary>
     public bool IsPointerOverUI
     {
         get
         {
+            Relayout();
             var input = Host.Input;
-            if (!input.HasRealTouches && IsOverUI(input.MousePosition)) return true;
+            if (!input.HasRealTouches && HitTest(input.MousePosition, out _)) return true;
             for (int i = 0; i < input.TouchCount; i++)
-                if (IsOverUI(input.GetTouch(i).Position)) return true;
+                if (HitTest(input.GetTouch(i).Position, out _)) return true;
             return false;
         }
     }
@@ -71,6 +76,7 @@ public sealed class UISystem
     /// </summary>
     public Widget? WidgetAt(Vector2 screenPos)
     {
+        Relayout();
         HitTest(screenPos, out var handler);
         return handler;
     }
@@ -86,7 +92,11 @@ public sealed class UISystem
 
     internal void MarkUnsorted() => _unsorted = true;
 
-    internal void AnnounceClick(Button b) => ButtonClicked?.Invoke(b);
+    internal void AnnounceClick(Button b)
+    {
+        try { ButtonClicked?.Invoke(b); }
+        catch (Exception e) { GameHost.ReportError(e, $"the click announcement of '{b.Name}'"); }
+    }
 
     void EnsureSorted()
     {
@@ -109,17 +119,24 @@ public sealed class UISystem
     /// <summary>Delivers this frame's pointer, wheel and navigation input (frame step 1).</summary>
     internal void ProcessInput()
     {
-        EnsureSorted();
-        for (int i = 0; i < _canvases.Count; i++) _canvases[i].BuildDrawList();
+        Relayout();
         var input = Host.Input;
-        Hovered = input.HasRealTouches ? null : WidgetAt(input.MousePosition);
+        HitTest(input.MousePosition, out var hovered);
+        Hovered = input.HasRealTouches ? null : hovered;
         Pointers.Process(input);
         if (input.MouseScrollDelta != 0f && !input.HasRealTouches)
         {
-            var sv = ScrollViewAround(WidgetAt(input.MousePosition));
-            sv?.Wheel(input.MouseScrollDelta);
+            HitTest(input.MousePosition, out var under);
+            ScrollViewAround(under)?.Wheel(input.MouseScrollDelta);
         }
         Navigator.Process(input);
+    }
+
+    /// <summary>Lays every canvas out for the window as it is now and lists what is shown.</summary>
+    void Relayout()
+    {
+        EnsureSorted();
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].BuildDrawList();
     }
 
     /// <summary>False when nothing takes or blocks the pointer at <paramref name="p"/>; otherwise the widget that takes it (null when blocked).</summary>

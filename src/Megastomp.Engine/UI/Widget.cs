@@ -30,6 +30,9 @@ public abstract class Widget : Behaviour
     internal bool LaidOutClipped { get; private set; }
     internal RectF LaidOutClip { get; private set; }
 
+    /// <summary>Active, enabled, and on a canvas that is shown: the player can see it.</summary>
+    public bool IsShown => IsActiveAndEnabled && GetComponentInParent<Canvas>() is { IsActiveAndEnabled: true };
+
     internal UISystem? System => (_host ?? GameHost.CurrentOrNull)?.UI;
 
     /// <summary>Blocks the pointer from reaching what lies below it.</summary>
