@@ -1,6 +1,35 @@
+using Megastomp.Desktop;
+using Megastomp.Engine;
+using Megastomp.Game;
+
 namespace Megastomp;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0; // placeholder until the desktop host lands
+    /// <summary>0 after a normal end, 1 when the game could not run, 2 for a command line it cannot use.</summary>
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        SceneList scenes;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.Out.Write(LaunchOptions.Usage);
+                return 0;
+            }
+            GameSetup.ResetStatics();
+            scenes = GameSetup.Scenes();
+            options.CheckScene(scenes.Count);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Megastomp: {e.Message}");
+            Console.Error.Write(LaunchOptions.Usage);
+            return 2;
+        }
+
+        return options.Headless ? HeadlessRun.Run(options, scenes) : DesktopApp.Run(options, scenes);
+    }
 }

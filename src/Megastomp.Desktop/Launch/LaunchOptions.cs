@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Megastomp.Desktop;
+
+/// <summary>How the game was asked to start, read from its command line.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The folder given with --data-dir, or null for the usual one (see DataDirectory.Resolve).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Build index of the first scene.</summary>
+    public int Scene { get; init; }
+
+    /// <summary>No window, no devices: frames of exactly 1/60 s, as fast as the machine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits or the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame before exit (windowed only).</summary>
+    public string? Screenshot { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Only print the usage.</summary>
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Megastomp [options]
+
+          --data-dir DIR      where progress, analytics and logs are kept
+          --scene N           start at scene N (build index) instead of 0
+          --headless          no window: fixed 60 Hz frames as fast as possible
+          --frames N          exit after N frames
+          --screenshot FILE   windowed: save a PNG of the last frame before exit
+          --seed N            random seed (default 0)
+          --help              show this text
+
+        """;
+
+    /// <summary>Reads a command line; throws <see cref="CommandLineException"/> when any part of it is wrong.</summary>
+    public static LaunchOptions Parse(string[] args)
+    {
+        foreach (var a in args)
+            if (a is "--help" or "-h") return new LaunchOptions { Help = true };
+
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"unexpected argument '{name}'");
+            if (!seen.Add(name))
+                throw new CommandLineException($"{name} is given more than once");
+            switch (name)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Value(args, ref i) };
+                    break;
+                case "--screenshot":
+                    var file = Value(args, ref i);
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new CommandLineException($"--screenshot saves a PNG; '{file}' does not end in .png");
+                    options = options with { Screenshot = file };
+                    break;
+                case "--scene":
+                    options = options with { Scene = (int)Number(args, ref i, 0, int.MaxValue) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = Number(args, ref i, 0, long.MaxValue) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = (int)Number(args, ref i, int.MinValue, int.MaxValue) };
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{name}'");
+            }
+        }
+        if (options.Headless && options.Screenshot != null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        return options;
+    }
+
+    /// <summary>Throws <see cref="CommandLineException"/> unless the first scene is one of <paramref name="sceneCount"/>.</summary>
+    public void CheckScene(int sceneCount)
+    {
+        if (Scene >= sceneCount)
+            throw new CommandLineException(sceneCount == 0
+                ? "the game has no scenes"
+                : $"--scene {Scene} is not a scene: the game has scenes 0 to {sceneCount - 1}");
+    }
+
+    static string Value(string[] args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new CommandLineException($"{name} needs a value");
+        return args[++i];
+    }
+
+    static long Number(string[] args, ref int i, long min, long max)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Length)
+            throw new CommandLineException($"{name} needs a number");
+        var text = args[++i];
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new CommandLineException($"{name} needs a whole number, not '{text}'");
+        if (value < 0 && min == 0)
+            throw new CommandLineException($"{name} cannot be negative (got {text})");
+        if (value < min || value > max)
+            throw new CommandLineException($"{name} is out of range (got {text})");
+        return value;
+    }
+}

@@ -1,0 +1,60 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Desktop;
+
+/// <summary>
+/// This frame's drawable shapes and the sun, found by walking the loaded scenes. Inactive subtrees
+/// are skipped whole; the lists and the walk stack are reused so a frame allocates nothing.
+/// </summary>
+internal sealed class RenderList
+{
+    readonly Stack<Transform> _stack = new(256);
+
+    public readonly List<MeshRenderer> Opaque = new(1024);
+    /// <summary>Shapes with alpha below one, drawn after the opaque ones without writing depth.</summary>
+    public readonly List<MeshRenderer> Transparent = new(64);
+
+    /// <summary>The first enabled light met in scene order, or null.</summary>
+    public Light? Sun { get; private set; }
+
+    public void Collect(World world)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Sun = null;
+        Walk(world.ActiveScene);
+        Walk(world.PersistentScene);
+    }
+
+    void Walk(Scene scene)
+    {
+        var roots = scene.Roots;
+        // pushed in reverse so objects are met in the order the scene lists them
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (roots[i].ActiveInHierarchy) _stack.Push(roots[i].Transform);
+
+        while (_stack.Count > 0)
+        {
+            var t = _stack.Pop();
+            var components = t.SceneObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
+                if (c is MeshRenderer r)
+                {
+                    if (r.Color.A <= 0f) continue; // fully see-through: nothing to draw
+                    if (r.Color.A < 0.999f) Transparent.Add(r);
+                    else Opaque.Add(r);
+                }
+                else if (Sun == null && c is Light light)
+                {
+                    Sun = light;
+                }
+            }
+            var children = t.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].SceneObject.ActiveInHierarchy) _stack.Push(children[i]);
+        }
+    }
+}
