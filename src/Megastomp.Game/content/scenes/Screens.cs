@@ -12,11 +12,12 @@ internal static class Screens
     /// <summary>
     /// A loading panel: a dark full-screen cover with a title and a bar. It starts inactive unless
     /// <paramref name="startActive"/>; activating it starts the load of <see cref="LoadingScreen.NextSceneIndex"/>.
+    /// A see-through cover (<paramref name="coverAlpha"/> below 1) lets the scene behind show.
     /// </summary>
-    public static LoadingScreen LoadingPanel(Transform canvas, int nextSceneIndex, bool startActive)
+    public static LoadingScreen LoadingPanel(Transform canvas, int nextSceneIndex, bool startActive, float coverAlpha = 1f)
     {
         var panel = UI.Create(canvas, "Loading Screen", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        panel.AddComponent<Panel>(p => p.Color = new Color(0.05f, 0.06f, 0.09f, 1f));
+        panel.AddComponent<Panel>(p => p.Color = new Color(0.05f, 0.06f, 0.09f, coverAlpha));
         var title = UI.Create(panel.Transform, "Loading Title", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 70), new(800, 80));
         title.AddComponent<Label>(l => { l.Text = "MEGASTOMP"; l.FontSize = 64; l.Color = Accent; });
         var percent = UI.Create(panel.Transform, "Loading Text", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -70), new(600, 40));
