@@ -18,6 +18,12 @@ public static class DesktopApp
     {
         if (options.Headless) throw new ArgumentException("a headless run has no window; use HeadlessRun", nameof(options));
 
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Megastomp: {problem}");
+            return 1;
+        }
         // raylib's own chatter stays out of the game's log; warnings and errors still show
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);

@@ -37,8 +37,9 @@ internal sealed class WorldRenderer : IDisposable
         float aspect = width / (float)Math.Max(1, height);
         float near = Math.Max(1e-3f, camera.NearClip);
         float far = Math.Max(near * 1.001f, camera.FarClip);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         var engineView = camera.ViewMatrix;
-        var frustum = new ViewFrustum(engineView, camera.FieldOfView, aspect, near, far);
+        var frustum = new ViewFrustum(engineView, fov, aspect, near, far);
 
         _list.Collect(host.World);
         SetLighting(host, camera);
@@ -47,7 +48,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(RenderMath.Perspective(camera.FieldOfView, aspect, near, far)));
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(RenderMath.Perspective(fov, aspect, near, far)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(RenderMath.GlView(engineView)));

@@ -31,6 +31,16 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_window_without_a_display_is_refused_with_a_message_not_a_crash()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--frames", "2", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display", run.StandardError);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var run = GameProcess.Run(["--help"]);

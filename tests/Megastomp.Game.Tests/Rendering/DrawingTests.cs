@@ -115,6 +115,32 @@ public class DrawingTests
         Assert.Empty(Find(image, (255, 235, 4)));
     }
 
+    [SkippableFact]
+    public void Without_a_camera_the_frame_is_cleared_to_the_sky_and_no_shape_is_drawn()
+    {
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        using var temp = new TempFolder();
+        var shot = temp.File("no-camera.png");
+
+        display.ApplyToThisProcess();
+        int exit = DesktopApp.Run(new LaunchOptions { Frames = 2, Screenshot = shot, DataDir = temp.File("data") },
+            new SceneList().Add("NoCamera", s =>
+            {
+                s.Create("Box").AddComponent<MeshRenderer>(r => r.Color = Color.Red);
+                s.Create("Sun").AddComponent<Light>();
+                return [];
+            }));
+        display.RestoreThisProcess();
+
+        Assert.Equal(0, exit);
+        var image = PngImage.Load(shot);
+        Assert.Equal(1, image.DistinctColours());
+        // the same sky a new camera would clear to
+        var sky = new Camera().ClearColor;
+        AssertNear(Bytes(sky), image[640, 360], 1, "the empty frame");
+    }
+
     static (byte, byte, byte) Bytes(Color c) =>
         ((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f));
 
