@@ -128,6 +128,8 @@ public sealed class KeyValueStore
         string previous = backupExists ? $"the previous save {backupName} could not be read either ({backupProblem})" : "there is no previous save";
         string keptMain = mainExists ? KeepAside(main, "the damaged file") : "";
         string keptBackup = backupExists ? KeepAside(backup, "the damaged previous save") : "";
+        // a clean, empty save takes the damaged one's place at once, as on a first run
+        _dirty = true;
         _log($"Warning: saved progress {main} {state} and {previous}; starting with no progress{keptMain}{keptBackup}");
     }
 

@@ -11,7 +11,26 @@ public class ExecutableTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("(#0) is active", run.StandardOutput);
+        Assert.Contains("(#1) is active", run.StandardOutput); // the splash went on to the menu by itself
         Assert.Equal("", run.StandardError);
+        Assert.True(File.Exists(Path.Combine(data.Path, "progress.json")), "no progress store in the data folder");
+    }
+
+    [Fact]
+    public void A_garbage_progress_file_is_moved_aside_with_a_warning_and_the_game_still_runs()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.Path);
+        var store = Path.Combine(data.Path, "progress.json");
+        File.WriteAllBytes(store, [0x7b, 0x00, 0xff, 0x13, 0x22, 0x7d, 0x5b]);
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Warning:", run.StandardOutput);
+        var aside = Directory.GetFiles(data.Path, "progress.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x7d, 0x5b }, File.ReadAllBytes(aside[0]));
+        Assert.True(File.Exists(store), "a fresh progress store was not written");
     }
 
     [Theory]

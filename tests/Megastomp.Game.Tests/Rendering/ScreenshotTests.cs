@@ -12,19 +12,16 @@ public class ScreenshotTests
         Skip.If(display.Name == null, display.Unavailable);
         using var temp = new TempFolder();
         var shot = temp.File("shots/menu.png");
-        // the menu is scene 1; while the game has only its first scene, that one stands in
-        int scene = GameSetup.Scenes().Count > 1 ? 1 : 0;
-
         var run = GameProcess.Run(
-            ["--scene", scene.ToString(), "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data")], display);
+            ["--scene", SceneIndex.MainMenu.ToString(), "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data")], display);
 
         Assert.True(run.ExitCode == 0, $"{run}\n--- X server\n{display.ServerOutput}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run}");
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // a blank frame, or one cleared to the sky and nothing else, fails both; the placeholder first
-        // scene (sky, ground, one box, no anti-aliasing on a virtual display) has about ten colours
-        Assert.True(image.DistinctColours() >= 8, $"only {image.DistinctColours()} distinct colours");
+        // a blank frame, or one cleared to the sky and nothing else, fails both; the menu's lit city,
+        // monster and buttons give hundreds of colours even without anti-aliasing
+        Assert.True(image.DistinctColours() >= 16, $"only {image.DistinctColours()} distinct colours");
         Assert.True(image.DominantShare() < 0.9, $"one colour covers {image.DominantShare():P0} of the frame");
     }
 }
