@@ -332,4 +332,35 @@ public class AudioSourceTests
         Assert.True(src.IsPlaying);
         Assert.Contains(output.Playing.Values, p => p.Clip == Music);
     }
+
+    [Fact]
+    public void Keeping_voices_going_allocates_nothing_per_frame()
+    {
+        AudioSource src = null!;
+        SceneObject ears = null!;
+        using var h = new HeadlessHost(TestScenes.One(scene =>
+        {
+            ears = scene.Create("camera");
+            ears.AddComponent<Listener>();
+            src = scene.Create("siren").At(new Vector3(10, 0, 0))
+                .AddComponent<AudioSource>(a => { a.Clip = Music; a.Loop = true; a.SpatialBlend = 1f; });
+        }), logSink: null);
+        h.Start();
+        h.Step();
+        src.Play();
+        for (int i = 0; i < 8; i++) src.PlayOneShot(Music);
+        var audio = h.Host.Audio;
+        for (int i = 0; i < 10; i++) audio.EndFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            ears.Transform.Position = new Vector3(i * 0.01f, 0, 0);
+            audio.EndFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(9, audio.VoiceCount);
+        Assert.Equal(0, allocated);
+    }
 }
