@@ -25,7 +25,7 @@ public sealed class GameHost : IDisposable
             World = new World(Clock);
             Input = new InputSystem(options.Input);
             Physics = new PhysicsWorld(World);
-            Audio = new AudioSystem();
+            Audio = new AudioSystem(Clock, Log);
             UI = new UISystem(this);
             Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
             Analytics = new AnalyticsService(options.DataDir, Clock, Log.Write);
