@@ -128,56 +128,75 @@ public sealed class World
 
     // ---- finding --------------------------------------------------------------------
 
-    IEnumerable<SceneObject> LoadedObjects()
+    readonly List<SceneObject> _found = new();
+    readonly Stack<Transform> _walk = new();
+
+    /// <summary>
+    /// Fills a reused list with every loaded object, parents before children; with
+    /// <paramref name="activeOnly"/> inactive branches are skipped whole. Allocates nothing once warm.
+    /// </summary>
+    List<SceneObject> Loaded(bool activeOnly)
     {
-        foreach (var o in ActiveScene.AllObjects()) yield return o;
-        foreach (var o in PersistentScene.AllObjects()) yield return o;
+        _found.Clear();
+        // the active scene first: it is where "the" object with a tag is expected to be
+        Collect(ActiveScene, activeOnly);
+        Collect(PersistentScene, activeOnly);
+        return _found;
+    }
+
+    void Collect(Scene scene, bool activeOnly)
+    {
+        var roots = scene.RootList;
+        for (int r = roots.Count - 1; r >= 0; r--) _walk.Push(roots[r].Transform);
+        while (_walk.Count > 0)
+        {
+            var t = _walk.Pop();
+            var o = t.SceneObject;
+            if (activeOnly && !o.ActiveInHierarchy) continue;
+            _found.Add(o);
+            var children = t.Children;
+            for (int i = children.Count - 1; i >= 0; i--) _walk.Push(children[i]);
+        }
     }
 
     /// <summary>An active object with this tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in LoadedObjects())
-            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        foreach (var o in Loaded(activeOnly: true))
+            if (o.Tag == tag) return o;
         return null;
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in LoadedObjects())
-            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        foreach (var o in Loaded(activeOnly: true))
+            if (o.Tag == tag) list.Add(o);
         return list;
     }
 
     public SceneObject? FindByName(string name)
     {
-        foreach (var o in LoadedObjects())
-            if (o.ActiveInHierarchy && o.Name == name) return o;
+        foreach (var o in Loaded(activeOnly: true))
+            if (o.Name == name) return o;
         return null;
     }
 
-    /// <summary>A component of this type on a loaded object (active ones only unless asked).</summary>
+    /// <summary>A component of this type on a loaded object (active and enabled ones only unless asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in LoadedObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+        foreach (var o in Loaded(activeOnly: !includeInactive))
             foreach (var c in o.Components)
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-        }
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in LoadedObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+        foreach (var o in Loaded(activeOnly: !includeInactive))
             foreach (var c in o.Components)
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
         return list;
     }
 
