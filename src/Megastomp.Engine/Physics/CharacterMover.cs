@@ -24,6 +24,8 @@ public sealed class CharacterMover : Collider
     int _shapeCount;
     WorldShape _capsule; // the capsule at the start of the current move
     Vector3 _start;
+    float _step;
+    float _highestFooting; // top of the highest thing stood on during a slide
 
     public float Radius
     {
@@ -107,7 +109,7 @@ public sealed class CharacterMover : Collider
         _start = t.Position;
         _capsule = Shape;
         float skin = MathF.Max(_skin, 1e-4f);
-        float step = MathF.Max(StepOffset, 0f);
+        float step = _step = MathF.Max(StepOffset, 0f);
         bool wasGrounded = IsGrounded;
         Gather(world, motion, step + 4f * skin);
 
@@ -125,13 +127,15 @@ public sealed class CharacterMover : Collider
             var across = CollisionFlags.None;
             var over = Slide(raised, horizontal, skin, ref across);
             var down = CollisionFlags.None;
+            _highestFooting = float.NegativeInfinity;
             float drop = (raised.Y - _start.Y) + MathF.Max(0f, -motion.Y) + skin;
             var landed = Slide(over, new Vector3(0f, -drop, 0f), skin, ref down);
             var heading = horizontal / horizontalLength;
             float plainProgress = Vector3.Dot(end - _start, heading);
             float stepProgress = Vector3.Dot(landed - _start, heading);
+            float feet = _capsule.Min.Y;
             if ((down & CollisionFlags.Below) != 0 && stepProgress > plainProgress + 1e-3f &&
-                landed.Y - _start.Y <= step + 2f * skin)
+                landed.Y - _start.Y <= step + 2f * skin && _highestFooting - feet <= step + skin)
             {
                 end = landed;
                 flags = (across & CollisionFlags.Sides) | (up & CollisionFlags.Above) | CollisionFlags.Below;
@@ -209,12 +213,32 @@ public sealed class CharacterMover : Collider
                 float need = skin - c.Separation;
                 if (need <= 1e-6f) continue;
                 var n = c.Normal;
-                flags |= n.Y > Walkable ? CollisionFlags.Below : n.Y < -Walkable ? CollisionFlags.Above : CollisionFlags.Sides;
                 Touch(_candidates[i]);
-                // ground lifts straight up, so standing on a slope does not creep down it
-                if (n.Y > Walkable) pos.Y += need / n.Y;
-                else pos += n * need;
-                Clip(ref remaining, n, walls, ref wallCount);
+                if (IsFooting(c, cap, skin))
+                {
+                    // ground lifts straight up, so a slope does not creep the mover down it and a
+                    // kerb lower than the step offset is walked onto rather than bumped against
+                    flags |= CollisionFlags.Below;
+                    pos.Y += need / n.Y;
+                    if (remaining.Y < 0f) remaining.Y = 0f;
+                    if (c.Point.Y > _highestFooting) _highestFooting = c.Point.Y;
+                }
+                else if (n.Y >= 0f)
+                {
+                    // a wall, a slope too steep to walk or a ledge too tall to step: pushed back
+                    // level, never lifted up it
+                    flags |= CollisionFlags.Sides;
+                    var level = new Vector3(n.X, 0f, n.Z);
+                    float l = level.Length();
+                    pos += l > 0.5f ? level * (need / (l * l)) : n * need;
+                    Clip(ref remaining, n, walls, ref wallCount);
+                }
+                else
+                {
+                    flags |= n.Y < -Walkable ? CollisionFlags.Above : CollisionFlags.Sides;
+                    pos += n * need;
+                    Clip(ref remaining, n, walls, ref wallCount);
+                }
                 pushed = true;
             }
             if (!pushed) break;
@@ -222,16 +246,20 @@ public sealed class CharacterMover : Collider
         return pos;
     }
 
-    /// <summary>Takes out of the remaining motion the part that runs into a surface.</summary>
+    /// <summary>
+    /// Something to stand on: a surface flat enough to walk, or an edge under the lower cap no
+    /// higher than the step offset above the feet.
+    /// </summary>
+    bool IsFooting(in ContactInfo c, in WorldShape cap, float skin)
+    {
+        if (c.Normal.Y > Walkable) return true;
+        if (c.Normal.Y <= 0.01f) return false;
+        return c.Point.Y < cap.Center.Y - cap.HalfSegment && c.Point.Y - cap.Min.Y <= _step + skin;
+    }
+
+    /// <summary>Takes out of the remaining motion the part that runs into a wall or ceiling.</summary>
     static void Clip(ref Vector3 remaining, Vector3 n, Span<Vector3> walls, ref int wallCount)
     {
-        if (n.Y > Walkable)
-        {
-            if (remaining.Y < 0f) remaining.Y = 0f;
-            float d = Vector3.Dot(remaining, n);
-            if (d < 0f) remaining -= n * d;
-            return;
-        }
         if (n.Y < -0.01f)
         {
             float d = Vector3.Dot(remaining, n);
@@ -265,7 +293,7 @@ public sealed class CharacterMover : Collider
         {
             if (!Narrowphase.Test(cap, _shapes[i], 2f * skin + 1e-3f, out var c)) continue;
             Touch(_candidates[i]);
-            if (c.Normal.Y > Walkable) grounded = true;
+            if (IsFooting(c, cap, skin)) grounded = true;
         }
         return grounded;
     }

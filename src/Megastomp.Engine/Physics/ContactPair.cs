@@ -15,6 +15,8 @@ internal struct ContactPair
     /// <summary>The objects carrying the bodies or movers of A and B, when those differ from the colliders' own objects.</summary>
     public SceneObject? CarrierA, CarrierB;
     public Collision? ForA, ForB;
+    /// <summary>Its enter call never went out (a side was gone first), so no exit will either.</summary>
+    public bool Silent;
 
     public static long MakeKey(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 

@@ -99,7 +99,8 @@ internal sealed class ContactTracker
         {
             if (j >= _currentCount || (i < _previousCount && _previous[i].Key < _current[j].Key))
             {
-                Push(Kind.Exit, true, i++);
+                if (!_previous[i].Silent) Push(Kind.Exit, true, i);
+                i++;
                 continue;
             }
             if (i >= _previousCount || _current[j].Key < _previous[i].Key)
@@ -110,7 +111,7 @@ internal sealed class ContactTracker
             }
             ref var old = ref _previous[i];
             ref var now = ref _current[j];
-            if (old.EpochA == now.EpochA && old.EpochB == now.EpochB && old.Trigger == now.Trigger)
+            if (!old.Silent && old.EpochA == now.EpochA && old.EpochB == now.EpochB && old.Trigger == now.Trigger)
             {
                 now.ForA = old.ForA;
                 now.ForB = old.ForB;
@@ -121,7 +122,7 @@ internal sealed class ContactTracker
             else
             {
                 // one side left and came back, or changed between trigger and solid: a new contact
-                Push(Kind.Exit, true, i);
+                if (!old.Silent) Push(Kind.Exit, true, i);
                 Open(ref now);
                 Push(Kind.Enter, false, j);
             }
@@ -182,7 +183,11 @@ internal sealed class ContactTracker
             Side(p.B, p.CarrierB, p.A, e.Kind, p.Trigger, p.ForB);
             return;
         }
-        if (!p.StillLive(_world)) return;
+        if (!p.StillLive(_world))
+        {
+            if (e.Kind == Kind.Enter) p.Silent = true;
+            return;
+        }
         Side(p.A, p.CarrierA, p.B, e.Kind, p.Trigger, p.ForA);
         if (!p.StillLive(_world)) return;
         Side(p.B, p.CarrierB, p.A, e.Kind, p.Trigger, p.ForB);

@@ -468,6 +468,10 @@ public sealed class PhysicsWorld
         return Raycast(start, d, out hit, len, layerMask, hitTriggers);
     }
 
+    /// <summary>True when anything lies between two points (a line of sight check).</summary>
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+        Linecast(start, end, out _, layerMask, hitTriggers);
+
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the ball, oldest first; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
