@@ -15,6 +15,7 @@ public sealed class Body : Behaviour
     internal Vector3 PendingAcceleration;
     internal PhysicsWorld? RegisteredWorld;
     internal int Slot = -1;
+    internal int PushStamp;
 
     /// <summary>Units per second.</summary>
     public Vector3 Velocity { get; set; }
@@ -76,6 +77,12 @@ public sealed class Body : Behaviour
         v += (PendingForce / _mass + PendingAcceleration) * dt;
         PendingForce = PendingAcceleration = Vector3.Zero;
         if (_drag > 0f) v *= MathF.Max(0f, 1f - _drag * dt);
+        if (!float.IsFinite(v.X + v.Y + v.Z))
+        {
+            // a broken push from game code must not carry the body off to nowhere
+            Velocity = Vector3.Zero;
+            return;
+        }
         Velocity = v;
         if (v != Vector3.Zero)
         {

@@ -28,10 +28,17 @@ public abstract class Collider : Behaviour
     internal bool IsDynamic;
     internal Behaviour? Owner;         // the Body or CharacterMover that carries this collider
     internal bool AttachmentDirty;
+    internal bool AwaitingRefile;
     internal SpatialHash? Grid;
     internal int BigIndex = -1;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal int QueryStamp;
+
+    // a moving collider keeps the static ones around it while it stays in the same cells
+    internal NearEntry[] Near = Array.Empty<NearEntry>();
+    internal int NearCount;
+    internal int NearVersion = -1;
+    internal int NearX0, NearY0, NearZ0, NearX1, NearY1, NearZ1;
 
     /// <summary>A trigger reports overlaps (<c>OnTrigger*</c>) but never blocks or pushes anything.</summary>
     public virtual bool IsTrigger
@@ -86,7 +93,11 @@ public abstract class Collider : Behaviour
     internal abstract WorldShape BuildShape(Transform t);
 
     /// <summary>Call when a shape setting changes, so the next contact or ray sees it.</summary>
-    protected void ShapeChanged() => _shapeDirty = true;
+    protected void ShapeChanged()
+    {
+        _shapeDirty = true;
+        RegisteredWorld?.NeedsRefiling(this);
+    }
 
     /// <summary>The velocity this collider's carrier moves with, for relative speeds in contacts.</summary>
     internal Vector3 CarrierVelocity => Owner switch

@@ -21,6 +21,8 @@ internal sealed class ContactTracker
     int _previousCount;
     ContactPair[] _current = new ContactPair[256];
     long[] _keys = new long[256];
+    int[] _order = new int[256];
+    ContactPair[] _sorted = new ContactPair[256];
     int _currentCount;
     Event[] _events = new Event[256];
     int _eventCount;
@@ -49,16 +51,21 @@ internal sealed class ContactTracker
     /// <summary>Orders this step's pairs by their colliders' creation and drops pairs found twice.</summary>
     public void Sort()
     {
-        if (_currentCount < 2) return;
-        Array.Sort(_keys, _current, 0, _currentCount);
-        int w = 1;
-        for (int i = 1; i < _currentCount; i++)
+        int n = _currentCount;
+        if (n < 2) return;
+        // sorting the keys with slot numbers is far cheaper than moving the pairs around
+        if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
+        if (_sorted.Length < _current.Length) _sorted = new ContactPair[_current.Length];
+        for (int i = 0; i < n; i++) _order[i] = i;
+        Array.Sort(_keys, _order, 0, n);
+        int w = 0;
+        for (int i = 0; i < n; i++)
         {
-            if (_keys[i] == _keys[w - 1]) continue;
-            _keys[w] = _keys[i];
-            _current[w++] = _current[i];
+            if (w > 0 && _keys[i] == _sorted[w - 1].Key) continue;
+            _sorted[w++] = _current[_order[i]];
         }
-        Array.Clear(_current, w, _currentCount - w);
+        Array.Clear(_current, 0, n);
+        (_current, _sorted) = (_sorted, _current);
         _currentCount = w;
     }
 

@@ -23,9 +23,12 @@ public sealed class PhysicsWorld
     Body[] _bodies = new Body[64];
     int _bodyCount;
     readonly List<Collider> _reclassified = new();
+    readonly List<Collider> _refile = new();
+    readonly List<Collider> _refileMoving = new();
     readonly List<Collider> _scratch = new();
     readonly ContactTracker _contacts;
     int _stamp;
+    int _pushStamp;
     long _staticSyncFrame = long.MinValue;
 
     internal PhysicsWorld(World world)
@@ -34,8 +37,8 @@ public sealed class PhysicsWorld
         // the host makes its physics while it is the current host, so its clock is at hand
         var host = GameHost.CurrentOrNull;
         _clock = host != null && host.World == world ? host.Clock : null;
-        _staticGrid = new SpatialHash(8f);
-        _dynamicGrid = new SpatialHash(8f);
+        _staticGrid = new SpatialHash(8f, keepsBounds: true);
+        _dynamicGrid = new SpatialHash(8f, keepsBounds: false);
         _contacts = new ContactTracker(this);
         Worlds.AddOrUpdate(world, this);
     }
@@ -123,9 +126,21 @@ public sealed class PhysicsWorld
     {
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.RegisteredWorld == this) c.AttachmentDirty = true;
+            if (comps[i] is Collider c && c.RegisteredWorld == this)
+            {
+                c.AttachmentDirty = true;
+                NeedsRefiling(c);
+            }
         var children = root.Transform.Children;
         for (int i = 0; i < children.Count; i++) CarriersChanged(children[i].SceneObject);
+    }
+
+    /// <summary>A collider's settings or carrier changed: file it again at the next sync.</summary>
+    internal void NeedsRefiling(Collider c)
+    {
+        if (c.AwaitingRefile || c.RegisteredWorld != this) return;
+        c.AwaitingRefile = true;
+        (c.IsDynamic ? _refileMoving : _refile).Add(c);
     }
 
     /// <summary>The nearest enabled mover or body on the collider's object or above it; a mover carries itself.</summary>
@@ -167,47 +182,81 @@ public sealed class PhysicsWorld
     public void SyncTransforms()
     {
         SyncStatics();
-        SyncDynamics();
+        SyncDynamics(full: true);
     }
 
     /// <summary>
-    /// Before a query: moving colliders are checked every time; static ones once a frame (a static
-    /// collider moved since then is still tested at its new place wherever it was filed).
+    /// Before a query: moving colliders are checked every time (one number each); static ones once a
+    /// frame (a static collider moved since then is still tested at its new place wherever it was filed).
     /// </summary>
     internal void SyncForQuery()
     {
         if (_clock == null || _clock.FrameCount != _staticSyncFrame) SyncStatics();
-        SyncDynamics();
+        SyncDynamics(full: false);
     }
 
     void SyncStatics()
     {
         _staticSyncFrame = _clock?.FrameCount ?? long.MinValue;
         for (int i = 0; i < _statics.Count; i++)
+            if (_statics.Moved(i)) RefileStatic(_statics[i]);
+        for (int i = 0; i < _refile.Count; i++)
         {
-            var c = _statics[i];
-            if (!c.AttachmentDirty && !c.ShapeStale) continue;
-            // a static collider that moved may have been put under a body
-            if (Reclassify(c)) continue;
-            ref readonly var s = ref c.Shape;
-            _staticGrid.Update(c, s.Min, s.Max);
+            var c = _refile[i];
+            c.AwaitingRefile = false;
+            if (c.RegisteredWorld == this && !c.IsDynamic) RefileStatic(c);
         }
+        _refile.Clear();
         ApplyReclassified();
     }
 
-    void SyncDynamics()
+    void RefileStatic(Collider c)
     {
-        _dynamicGrid.ResetPopulated();
+        _statics.Filed(c.Slot);
+        // a static collider that moved may have been put under a body
+        if (Reclassify(c)) return;
+        ref readonly var s = ref c.Shape;
+        _staticGrid.Update(c, s.Min, s.Max);
+    }
+
+    /// <param name="full">In the step: every moving collider is looked at and the grid's extent is measured afresh.</param>
+    void SyncDynamics(bool full)
+    {
+        if (full) _dynamicGrid.ResetPopulated();
         for (int i = 0; i < _dynamics.Count; i++)
         {
-            var c = _dynamics[i];
-            if (c.AttachmentDirty || (c.ShapeStale && c.Owner!.SceneObject != c.SceneObject))
-                if (Reclassify(c)) continue;
-            ref readonly var s = ref c.Shape;
-            var m = new Vector3(c.ContactMargin);
-            _dynamicGrid.Update(c, s.Min - m, s.Max + m);
+            if (!_dynamics.Moved(i))
+            {
+                if (full)
+                {
+                    var c0 = _dynamics[i];
+                    ref readonly var s0 = ref c0.Shape;
+                    var m0 = new Vector3(c0.ContactMargin);
+                    if (c0.BigIndex < 0) _dynamicGrid.GrowPopulated(s0.Min - m0, s0.Max + m0);
+                }
+                continue;
+            }
+            _dynamics.Filed(i);
+            RefileDynamic(_dynamics[i]);
         }
+        for (int i = 0; i < _refileMoving.Count; i++)
+        {
+            var c = _refileMoving[i];
+            c.AwaitingRefile = false;
+            if (c.RegisteredWorld == this && c.IsDynamic) RefileDynamic(c);
+        }
+        _refileMoving.Clear();
         ApplyReclassified();
+    }
+
+    void RefileDynamic(Collider c)
+    {
+        // a collider carried from above may have been moved to another parent
+        if (c.AttachmentDirty || c.Owner!.SceneObject != c.SceneObject)
+            if (Reclassify(c)) return;
+        ref readonly var s = ref c.Shape;
+        var m = new Vector3(c.ContactMargin);
+        _dynamicGrid.Update(c, s.Min - m, s.Max + m);
     }
 
     /// <summary>Finds the collider's carrier again; true when it changed between static and moving.</summary>
@@ -246,7 +295,7 @@ public sealed class PhysicsWorld
             if (b.IsActiveAndEnabled) b.Integrate(dt, gravity);
         }
         SyncStatics();
-        SyncDynamics();
+        SyncDynamics(full: true);
         FindPairs();
         _contacts.Sort();
         Resolve();
@@ -263,9 +312,19 @@ public sealed class PhysicsWorld
             var m = new Vector3(d.ContactMargin);
             int stamp = ++_stamp;
             d.QueryStamp = stamp;
+            var min = ds.Min - m;
+            var max = ds.Max + m;
+            NearStatics(d, min, max, stamp);
+            for (int k = 0; k < d.NearCount; k++)
+            {
+                ref var e = ref d.Near[k];
+                if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+                TryPair(d, e.Collider, false);
+            }
+            var big = _staticGrid.Big;
+            for (int k = 0; k < big.Count; k++) TryPair(d, big[k], false);
             _scratch.Clear();
-            _staticGrid.Query(ds.Min - m, ds.Max + m, stamp, _scratch);
-            _dynamicGrid.Query(ds.Min - m, ds.Max + m, stamp, _scratch);
+            _dynamicGrid.Query(min, max, stamp, _scratch);
             for (int k = 0; k < _scratch.Count; k++)
             {
                 var o = _scratch[k];
@@ -285,6 +344,40 @@ public sealed class PhysicsWorld
                 touched.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// Refreshes the moving collider's list of static neighbours, unless it is still in the same
+    /// cells and no static collider has been filed or moved since the list was made.
+    /// </summary>
+    void NearStatics(Collider d, Vector3 min, Vector3 max, int stamp)
+    {
+        if (!_staticGrid.Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
+            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 512)
+        {
+            // too big to keep a list for (a huge or runaway collider): ask the grid afresh
+            d.NearVersion = -1;
+            _scratch.Clear();
+            _staticGrid.Query(min, max, stamp, _scratch);
+            if (d.Near.Length < _scratch.Count) d.Near = new NearEntry[_scratch.Count];
+            d.NearCount = 0;
+            for (int k = 0; k < _scratch.Count; k++)
+            {
+                var c = _scratch[k];
+                if (c.BigIndex >= 0) continue;
+                ref readonly var cs = ref c.Shape;
+                d.Near[d.NearCount++] = new NearEntry { Collider = c, Min = cs.Min, Max = cs.Max };
+            }
+            return;
+        }
+        if (d.NearVersion == _staticGrid.Version && x0 == d.NearX0 && y0 == d.NearY0 && z0 == d.NearZ0 &&
+            x1 == d.NearX1 && y1 == d.NearY1 && z1 == d.NearZ1)
+            return;
+        if (d.Near.Length == 0) d.Near = new NearEntry[8];
+        d.NearCount = _staticGrid.Collect(x0, y0, z0, x1, y1, z1, stamp, ref d.Near);
+        d.NearVersion = _staticGrid.Version;
+        d.NearX0 = x0; d.NearY0 = y0; d.NearZ0 = z0;
+        d.NearX1 = x1; d.NearY1 = y1; d.NearZ1 = z1;
     }
 
     void TryPair(Collider d, Collider o, bool touched)
@@ -316,6 +409,7 @@ public sealed class PhysicsWorld
     /// <summary>Pushes bodies out of what they hit, along the shallowest way out, and stops them going further in.</summary>
     void Resolve()
     {
+        _pushStamp++;
         for (int i = 0; i < _contacts.CurrentCount; i++)
         {
             ref var p = ref _contacts.Current(i);
@@ -323,8 +417,14 @@ public sealed class PhysicsWorld
             var ba = Pushable(p.A);
             var bb = Pushable(p.B);
             if (ba == null && bb == null) continue;
-            // earlier pushes this step may already have cleared this pair
-            if (!Narrowphase.Test(p.A.Shape, p.B.Shape, 0f, out var c) || c.Separation >= 0f) continue;
+            // a pair whose bodies were already pushed this step is measured again
+            var c = p.Contact;
+            bool moved = (ba != null && ba.PushStamp == _pushStamp) || (bb != null && bb.PushStamp == _pushStamp);
+            if (moved && !Narrowphase.Test(p.A.Shape, p.B.Shape, 0f, out c)) continue;
+            if (c.Separation >= 0f) continue;
+            if (!float.IsFinite(c.Normal.X + c.Normal.Y + c.Normal.Z + c.Separation)) continue;
+            if (ba != null) ba.PushStamp = _pushStamp;
+            if (bb != null) bb.PushStamp = _pushStamp;
             float ia = ba != null ? 1f / ba.Mass : 0f;
             float ib = bb != null ? 1f / bb.Mass : 0f;
             float sum = ia + ib;
@@ -383,7 +483,7 @@ public sealed class PhysicsWorld
                 }
                 else
                 {
-                    var walker = new GridWalker(origin, dir, t0, t1, cellSize);
+                    var walker = new GridWalker(origin + new Vector3(0f, _staticGrid.OffsetY, 0f), dir, t0, t1, cellSize);
                     while (walker.Next(out int x, out int y, out int z, out float tEnter))
                     {
                         if (tEnter > ray.Best) break;

@@ -13,23 +13,48 @@ internal sealed class SpatialHash
     const int MaxCellsPerCollider = 256;
     const float MaxCoordinate = 1_000_000f; // cells beyond this go to the big list
 
+    struct Entry
+    {
+        public Collider Collider;
+        public Vector3 Min, Max;
+    }
+
     sealed class Cell
     {
-        public Collider[] Items = new Collider[4];
+        public Entry[] Items = new Entry[4];
         public int Count;
     }
 
-    readonly Dictionary<long, Cell> _cells = new();
+    // open addressing over cell keys; cells are never taken out, so no tombstones are needed
+    long[] _keys = new long[1024];
+    Cell?[] _slots = new Cell?[1024];
+    int _cellCount;
     readonly List<Collider> _big = new();
     float _cellSize;
     float _inv;
+    float _offsetY; // ground-level cells are centred on y = 0, so things resting on the ground sit in one layer
     Vector3 _min = new(float.PositiveInfinity), _max = new(float.NegativeInfinity);
+    readonly bool _keepsBounds;
 
-    public SpatialHash(float cellSize) => SetCellSize(cellSize);
+    /// <param name="keepsBounds">
+    /// Keep each collider's box in the cells, so box queries skip what they miss without touching
+    /// the collider (for the static grid, whose colliders seldom move).
+    /// </param>
+    public SpatialHash(float cellSize, bool keepsBounds)
+    {
+        SetCellSize(cellSize);
+        _keepsBounds = keepsBounds;
+    }
 
     public float CellSize => _cellSize;
+
+    /// <summary>Goes up whenever anything is filed, re-filed or taken out, so callers can keep what a query found.</summary>
+    public int Version { get; private set; }
     public List<Collider> Big => _big;
-    public int CellCount => _cells.Count;
+    public int CellCount => _cellCount;
+
+    /// <summary>Added to heights before they are cut into cells.</summary>
+    public float OffsetY => _offsetY;
 
     /// <summary>Bounds of the colliders in cells (not the big list); empty when min &gt; max.</summary>
     public Vector3 PopulatedMin => _min;
@@ -40,11 +65,15 @@ internal sealed class SpatialHash
         if (!(cellSize > 0f) || float.IsInfinity(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize), "a cell needs a positive size");
         _cellSize = cellSize;
         _inv = 1f / cellSize;
+        _offsetY = cellSize * 0.5f;
     }
 
     public void Clear()
     {
-        _cells.Clear();
+        Version++;
+        Array.Clear(_keys);
+        Array.Clear(_slots);
+        _cellCount = 0;
         _big.Clear();
         ResetPopulated();
     }
@@ -64,13 +93,66 @@ internal sealed class SpatialHash
     public static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    public int CellOf(float v) => (int)MathF.Floor(v * _inv);
+    Cell? Find(long key)
+    {
+        int mask = _slots.Length - 1;
+        int i = Slot(key, mask);
+        while (true)
+        {
+            var c = _slots[i];
+            if (c == null || _keys[i] == key) return c;
+            i = (i + 1) & mask;
+        }
+    }
 
-    bool Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    Cell GetOrAdd(long key)
+    {
+        int mask = _slots.Length - 1;
+        int i = Slot(key, mask);
+        while (true)
+        {
+            var c = _slots[i];
+            if (c == null) break;
+            if (_keys[i] == key) return c;
+            i = (i + 1) & mask;
+        }
+        if ((_cellCount + 1) * 2 > _slots.Length)
+        {
+            Grow();
+            return GetOrAdd(key);
+        }
+        var cell = new Cell();
+        _keys[i] = key;
+        _slots[i] = cell;
+        _cellCount++;
+        return cell;
+    }
+
+    void Grow()
+    {
+        var oldKeys = _keys;
+        var oldSlots = _slots;
+        _keys = new long[oldKeys.Length * 2];
+        _slots = new Cell?[oldSlots.Length * 2];
+        int mask = _slots.Length - 1;
+        for (int k = 0; k < oldSlots.Length; k++)
+        {
+            var c = oldSlots[k];
+            if (c == null) continue;
+            int i = Slot(oldKeys[k], mask);
+            while (_slots[i] != null) i = (i + 1) & mask;
+            _keys[i] = oldKeys[k];
+            _slots[i] = c;
+        }
+    }
+
+    static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
+
+    public bool Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
         x0 = y0 = z0 = x1 = y1 = z1 = 0;
-        var lo = min * _inv;
-        var hi = max * _inv;
+        var lo = new Vector3(min.X, min.Y + _offsetY, min.Z) * _inv;
+        var hi = new Vector3(max.X, max.Y + _offsetY, max.Z) * _inv;
         if (!(MathF.Abs(lo.X) < MaxCoordinate && MathF.Abs(lo.Y) < MaxCoordinate && MathF.Abs(lo.Z) < MaxCoordinate &&
               MathF.Abs(hi.X) < MaxCoordinate && MathF.Abs(hi.Y) < MaxCoordinate && MathF.Abs(hi.Z) < MaxCoordinate))
             return false; // also false for NaN
@@ -81,6 +163,7 @@ internal sealed class SpatialHash
 
     public void Insert(Collider c, Vector3 min, Vector3 max)
     {
+        Version++;
         c.Grid = this;
         if (!Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
             (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
@@ -96,14 +179,9 @@ internal sealed class SpatialHash
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
         {
-            long key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var cell))
-            {
-                cell = new Cell();
-                _cells.Add(key, cell);
-            }
+            var cell = GetOrAdd(Key(x, y, z));
             if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
-            cell.Items[cell.Count++] = c;
+            cell.Items[cell.Count++] = new Entry { Collider = c, Min = min, Max = max };
         }
         GrowPopulated(min, max);
     }
@@ -111,6 +189,7 @@ internal sealed class SpatialHash
     public void Remove(Collider c)
     {
         if (c.Grid != this) return;
+        Version++;
         c.Grid = null;
         if (c.BigIndex >= 0)
         {
@@ -129,13 +208,14 @@ internal sealed class SpatialHash
         for (int y = c.CellY0; y <= c.CellY1; y++)
         for (int z = c.CellZ0; z <= c.CellZ1; z++)
         {
-            if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+            var cell = Find(Key(x, y, z));
+            if (cell == null) continue;
             var items = cell.Items;
             for (int k = 0; k < cell.Count; k++)
             {
-                if (items[k] != c) continue;
+                if (items[k].Collider != c) continue;
                 items[k] = items[--cell.Count];
-                items[cell.Count] = null!;
+                items[cell.Count] = default;
                 break;
             }
         }
@@ -148,6 +228,7 @@ internal sealed class SpatialHash
             Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) &&
             x0 == c.CellX0 && y0 == c.CellY0 && z0 == c.CellZ0 && x1 == c.CellX1 && y1 == c.CellY1 && z1 == c.CellZ1)
         {
+            if (_keepsBounds) SetBounds(c, min, max);
             GrowPopulated(min, max);
             return;
         }
@@ -155,33 +236,93 @@ internal sealed class SpatialHash
         Insert(c, min, max);
     }
 
+    void SetBounds(Collider c, Vector3 min, Vector3 max)
+    {
+        Version++;
+        for (int x = c.CellX0; x <= c.CellX1; x++)
+        for (int y = c.CellY0; y <= c.CellY1; y++)
+        for (int z = c.CellZ0; z <= c.CellZ1; z++)
+        {
+            var cell = Find(Key(x, y, z));
+            if (cell == null) continue;
+            var items = cell.Items;
+            for (int k = 0; k < cell.Count; k++)
+            {
+                if (items[k].Collider != c) continue;
+                items[k].Min = min;
+                items[k].Max = max;
+                break;
+            }
+        }
+    }
+
     /// <summary>Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.</summary>
     public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
         for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
-        if (_cells.Count == 0) return;
+        if (_cellCount == 0) return;
         if (!Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
-            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > _cells.Count)
+            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > _cellCount)
         {
             // a query wider than the grid itself: walking every cell is cheaper
-            foreach (var cell in _cells.Values)
-                for (int k = 0; k < cell.Count; k++) Take(cell.Items[k], stamp, into);
+            foreach (var cell in _slots)
+                if (cell != null) TakeAll(cell, min, max, stamp, into);
             return;
         }
         for (int x = x0; x <= x1; x++)
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
         {
-            if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
-            for (int k = 0; k < cell.Count; k++) Take(cell.Items[k], stamp, into);
+            var cell = Find(Key(x, y, z));
+            if (cell != null) TakeAll(cell, min, max, stamp, into);
         }
+    }
+
+    void TakeAll(Cell cell, Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    {
+        var items = cell.Items;
+        for (int k = 0; k < cell.Count; k++)
+        {
+            ref var e = ref items[k];
+            if (_keepsBounds &&
+                (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z))
+                continue;
+            Take(e.Collider, stamp, into);
+        }
+    }
+
+    /// <summary>
+    /// Every collider filed in the given cells (not the big list), each once, with the box it was
+    /// filed with; returns how many were written to <paramref name="into"/>.
+    /// </summary>
+    public int Collect(int x0, int y0, int z0, int x1, int y1, int z1, int stamp, ref NearEntry[] into)
+    {
+        int n = 0;
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            var cell = Find(Key(x, y, z));
+            if (cell == null) continue;
+            var items = cell.Items;
+            for (int k = 0; k < cell.Count; k++)
+            {
+                ref var e = ref items[k];
+                if (e.Collider.QueryStamp == stamp) continue;
+                e.Collider.QueryStamp = stamp;
+                if (n == into.Length) Array.Resize(ref into, n * 2);
+                into[n++] = new NearEntry { Collider = e.Collider, Min = e.Min, Max = e.Max };
+            }
+        }
+        return n;
     }
 
     /// <summary>The colliders in one cell, each once per <paramref name="stamp"/>.</summary>
     public void QueryCell(int x, int y, int z, int stamp, List<Collider> into)
     {
-        if (!_cells.TryGetValue(Key(x, y, z), out var cell)) return;
-        for (int k = 0; k < cell.Count; k++) Take(cell.Items[k], stamp, into);
+        var cell = Find(Key(x, y, z));
+        if (cell == null) return;
+        for (int k = 0; k < cell.Count; k++) Take(cell.Items[k].Collider, stamp, into);
     }
 
     static void Take(Collider c, int stamp, List<Collider> into)
