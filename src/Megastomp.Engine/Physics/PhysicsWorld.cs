@@ -1,12 +1,627 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Megastomp.Engine;
 
-/// <summary>The host's physics. (Placeholder until the physics world lands.)</summary>
+/// <summary>
+/// The host's physics: moves bodies each fixed step, finds which colliders touch, pushes bodies out
+/// of what they ran into, reports contacts, and answers ray, line and overlap tests.
+///
+/// <para>Colliders with no <see cref="Body"/> or <see cref="CharacterMover"/> above them are static and
+/// live in a grid that changes only when game code moves one of them. Moving ones are re-filed every
+/// step in a second grid. Only pairs with at least one moving side are ever tested, and only when they
+/// share a cell, so the cost follows the number of nearby pairs.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(World world) { World = world; }
+    static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = new();
+    static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
+    readonly ClockState? _clock;
+    readonly SpatialHash _staticGrid, _dynamicGrid;
+    readonly ColliderList _statics = new(), _dynamics = new();
+    Body[] _bodies = new Body[64];
+    int _bodyCount;
+    readonly List<Collider> _reclassified = new();
+    readonly List<Collider> _refile = new();
+    readonly List<Collider> _refileMoving = new();
+    readonly List<Collider> _scratch = new();
+    readonly ContactTracker _contacts;
+    int _stamp;
+    int _pushStamp;
+    long _staticSyncFrame = long.MinValue;
+
+    internal PhysicsWorld(World world)
+    {
+        World = world;
+        // the host makes its physics while it is the current host, so its clock is at hand
+        var host = GameHost.CurrentOrNull;
+        _clock = host != null && host.World == world ? host.Clock : null;
+        _staticGrid = new SpatialHash(8f, keepsBounds: true);
+        _dynamicGrid = new SpatialHash(8f, keepsBounds: false);
+        _contacts = new ContactTracker(this);
+        Worlds.AddOrUpdate(world, this);
+    }
 
     public World World { get; }
 
-    /// <summary>One fixed step: bodies move, contacts are found and reported.</summary>
-    internal void Step(float dt) { }
+    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Edge of a grid cell. About the size of a building or a block works well; changing it re-files everything.</summary>
+    public float CellSize
+    {
+        get => _staticGrid.CellSize;
+        set
+        {
+            _staticGrid.SetCellSize(value);
+            _dynamicGrid.SetCellSize(value);
+            _staticGrid.Clear();
+            _dynamicGrid.Clear();
+            for (int i = 0; i < _statics.Count; i++) FileStatic(_statics[i]);
+            for (int i = 0; i < _dynamics.Count; i++) FileDynamic(_dynamics[i]);
+        }
+    }
+
+    public int StaticColliderCount => _statics.Count;
+    public int MovingColliderCount => _dynamics.Count;
+    public int BodyCount => _bodyCount;
+
+    /// <summary>Pairs found touching in the last step.</summary>
+    public int ContactCount => _contacts.ActiveCount;
+
+    internal static PhysicsWorld Of(World world) =>
+        Worlds.TryGetValue(world, out var physics)
+            ? physics
+            : throw new InvalidOperationException("this world has no physics: it was not made by a game host");
+
+    // ---- membership ------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.RegisteredWorld == this) return;
+        c.RegisteredWorld = this;
+        c.AttachmentDirty = false;
+        c.Owner = FindCarrier(c);
+        c.IsDynamic = c.Owner != null;
+        if (c.IsDynamic) { _dynamics.Add(c); FileDynamic(c); }
+        else { _statics.Add(c); FileStatic(c); }
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.RegisteredWorld != this) return;
+        c.Grid?.Remove(c);
+        if (c.IsDynamic) _dynamics.Remove(c); else _statics.Remove(c);
+        c.RegisteredWorld = null;
+        c.Owner = null;
+        c.Epoch++;
+    }
+
+    internal void AddBody(Body b)
+    {
+        if (b.RegisteredWorld == this) return;
+        b.RegisteredWorld = this;
+        if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodies.Length * 2);
+        b.Slot = _bodyCount;
+        _bodies[_bodyCount++] = b;
+        CarriersChanged(b.SceneObject);
+    }
+
+    internal void RemoveBody(Body b)
+    {
+        if (b.RegisteredWorld != this) return;
+        int slot = b.Slot;
+        var last = _bodies[--_bodyCount];
+        _bodies[slot] = last;
+        last.Slot = slot;
+        _bodies[_bodyCount] = null!;
+        b.Slot = -1;
+        b.RegisteredWorld = null;
+        CarriersChanged(b.SceneObject);
+    }
+
+    /// <summary>A body or mover came or went on <paramref name="root"/>: the colliders below may now move with something else.</summary>
+    internal void CarriersChanged(SceneObject root)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.RegisteredWorld == this)
+            {
+                c.AttachmentDirty = true;
+                NeedsRefiling(c);
+            }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CarriersChanged(children[i].SceneObject);
+    }
+
+    /// <summary>A collider's settings or carrier changed: file it again at the next sync.</summary>
+    internal void NeedsRefiling(Collider c)
+    {
+        if (c.AwaitingRefile || c.RegisteredWorld != this) return;
+        c.AwaitingRefile = true;
+        (c.IsDynamic ? _refileMoving : _refile).Add(c);
+    }
+
+    /// <summary>The nearest enabled mover or body on the collider's object or above it; a mover carries itself.</summary>
+    static Behaviour? FindCarrier(Collider c)
+    {
+        if (c is CharacterMover) return c;
+        for (var t = c.CachedTransform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            Behaviour? body = null;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var b = comps[i];
+                if (!b.IsActiveAndEnabled) continue;
+                if (b is CharacterMover) return b;
+                if (b is Body && body == null) body = b;
+            }
+            if (body != null) return body;
+        }
+        return null;
+    }
+
+    void FileStatic(Collider c)
+    {
+        ref readonly var s = ref c.Shape;
+        _staticGrid.Insert(c, s.Min, s.Max);
+    }
+
+    void FileDynamic(Collider c)
+    {
+        ref readonly var s = ref c.Shape;
+        var m = new Vector3(c.ContactMargin);
+        _dynamicGrid.Insert(c, s.Min - m, s.Max + m);
+    }
+
+    // ---- keeping the grids in step with the transforms ---------------------------------
+
+    /// <summary>Re-files static colliders that game code moved, and every moving one.</summary>
+    public void SyncTransforms()
+    {
+        SyncStatics();
+        SyncDynamics(full: true);
+    }
+
+    /// <summary>
+    /// Before a query: moving colliders are checked every time (one number each); static ones once a
+    /// frame (a static collider moved since then is still tested at its new place wherever it was filed).
+    /// </summary>
+    internal void SyncForQuery()
+    {
+        if (_clock == null || _clock.FrameCount != _staticSyncFrame) SyncStatics();
+        SyncDynamics(full: false);
+    }
+
+    void SyncStatics()
+    {
+        _staticSyncFrame = _clock?.FrameCount ?? long.MinValue;
+        for (int i = 0; i < _statics.Count; i++)
+            if (_statics.Moved(i)) RefileStatic(_statics[i]);
+        for (int i = 0; i < _refile.Count; i++)
+        {
+            var c = _refile[i];
+            c.AwaitingRefile = false;
+            if (c.RegisteredWorld == this && !c.IsDynamic) RefileStatic(c);
+        }
+        _refile.Clear();
+        ApplyReclassified();
+    }
+
+    void RefileStatic(Collider c)
+    {
+        _statics.Filed(c.Slot);
+        // a static collider that moved may have been put under a body
+        if (Reclassify(c)) return;
+        ref readonly var s = ref c.Shape;
+        _staticGrid.Update(c, s.Min, s.Max);
+    }
+
+    /// <param name="full">In the step: every moving collider is looked at and the grid's extent is measured afresh.</param>
+    void SyncDynamics(bool full)
+    {
+        if (full) _dynamicGrid.ResetPopulated();
+        for (int i = 0; i < _dynamics.Count; i++)
+        {
+            if (!_dynamics.Moved(i))
+            {
+                if (full)
+                {
+                    var c0 = _dynamics[i];
+                    ref readonly var s0 = ref c0.Shape;
+                    var m0 = new Vector3(c0.ContactMargin);
+                    if (c0.BigIndex < 0) _dynamicGrid.GrowPopulated(s0.Min - m0, s0.Max + m0);
+                }
+                continue;
+            }
+            _dynamics.Filed(i);
+            RefileDynamic(_dynamics[i]);
+        }
+        for (int i = 0; i < _refileMoving.Count; i++)
+        {
+            var c = _refileMoving[i];
+            c.AwaitingRefile = false;
+            if (c.RegisteredWorld == this && c.IsDynamic) RefileDynamic(c);
+        }
+        _refileMoving.Clear();
+        ApplyReclassified();
+    }
+
+    void RefileDynamic(Collider c)
+    {
+        // a collider carried from above may have been moved to another parent
+        if (c.AttachmentDirty || c.Owner!.SceneObject != c.SceneObject)
+            if (Reclassify(c)) return;
+        ref readonly var s = ref c.Shape;
+        var m = new Vector3(c.ContactMargin);
+        _dynamicGrid.Update(c, s.Min - m, s.Max + m);
+    }
+
+    /// <summary>Finds the collider's carrier again; true when it changed between static and moving.</summary>
+    bool Reclassify(Collider c)
+    {
+        c.AttachmentDirty = false;
+        c.Owner = FindCarrier(c);
+        if ((c.Owner != null) == c.IsDynamic) return false;
+        _reclassified.Add(c);
+        return true;
+    }
+
+    void ApplyReclassified()
+    {
+        for (int i = 0; i < _reclassified.Count; i++)
+        {
+            var c = _reclassified[i];
+            c.Grid?.Remove(c);
+            if (c.IsDynamic) _dynamics.Remove(c); else _statics.Remove(c);
+            c.IsDynamic = c.Owner != null;
+            if (c.IsDynamic) { _dynamics.Add(c); FileDynamic(c); }
+            else { _statics.Add(c); FileStatic(c); }
+        }
+        _reclassified.Clear();
+    }
+
+    // ---- the fixed step ----------------------------------------------------------------
+
+    /// <summary>One fixed step: bodies move, contacts are found, bodies are pushed out, contacts are reported.</summary>
+    internal void Step(float dt)
+    {
+        var gravity = Gravity;
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsActiveAndEnabled) b.Integrate(dt, gravity);
+        }
+        SyncStatics();
+        SyncDynamics(full: true);
+        FindPairs();
+        _contacts.Sort();
+        Resolve();
+        _contacts.Deliver();
+    }
+
+    void FindPairs()
+    {
+        _contacts.BeginStep();
+        for (int i = 0; i < _dynamics.Count; i++)
+        {
+            var d = _dynamics[i];
+            ref readonly var ds = ref d.Shape;
+            var m = new Vector3(d.ContactMargin);
+            int stamp = ++_stamp;
+            d.QueryStamp = stamp;
+            var min = ds.Min - m;
+            var max = ds.Max + m;
+            NearStatics(d, min, max, stamp);
+            for (int k = 0; k < d.NearCount; k++)
+            {
+                ref var e = ref d.Near[k];
+                if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+                TryPair(d, e.Collider, false);
+            }
+            var big = _staticGrid.Big;
+            for (int k = 0; k < big.Count; k++) TryPair(d, big[k], false);
+            _scratch.Clear();
+            _dynamicGrid.Query(min, max, stamp, _scratch);
+            for (int k = 0; k < _scratch.Count; k++)
+            {
+                var o = _scratch[k];
+                // two moving colliders meet once: in the query of the older one
+                if (o.IsDynamic && o.Id < d.Id) continue;
+                TryPair(d, o, false);
+            }
+            if (d is CharacterMover mover && mover.Touched.Count > 0)
+            {
+                // what a move ran into counts even if the mover has slid away from it since
+                var touched = mover.Touched;
+                for (int k = 0; k < touched.Count; k++)
+                {
+                    var t = touched[k];
+                    if (t.RegisteredWorld == this && !t.IsTrigger) TryPair(d, t, true);
+                }
+                touched.Clear();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Refreshes the moving collider's list of static neighbours, unless it is still in the same
+    /// cells and no static collider has been filed or moved since the list was made.
+    /// </summary>
+    void NearStatics(Collider d, Vector3 min, Vector3 max, int stamp)
+    {
+        if (!_staticGrid.Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
+            (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 512)
+        {
+            // too big to keep a list for (a huge or runaway collider): ask the grid afresh
+            d.NearVersion = -1;
+            _scratch.Clear();
+            _staticGrid.Query(min, max, stamp, _scratch);
+            if (d.Near.Length < _scratch.Count) d.Near = new NearEntry[_scratch.Count];
+            d.NearCount = 0;
+            for (int k = 0; k < _scratch.Count; k++)
+            {
+                var c = _scratch[k];
+                if (c.BigIndex >= 0) continue;
+                ref readonly var cs = ref c.Shape;
+                d.Near[d.NearCount++] = new NearEntry { Collider = c, Min = cs.Min, Max = cs.Max };
+            }
+            return;
+        }
+        if (d.NearVersion == _staticGrid.Version && x0 == d.NearX0 && y0 == d.NearY0 && z0 == d.NearZ0 &&
+            x1 == d.NearX1 && y1 == d.NearY1 && z1 == d.NearZ1)
+            return;
+        if (d.Near.Length == 0) d.Near = new NearEntry[8];
+        d.NearCount = _staticGrid.Collect(x0, y0, z0, x1, y1, z1, stamp, ref d.Near);
+        d.NearVersion = _staticGrid.Version;
+        d.NearX0 = x0; d.NearY0 = y0; d.NearZ0 = z0;
+        d.NearX1 = x1; d.NearY1 = y1; d.NearZ1 = z1;
+    }
+
+    void TryPair(Collider d, Collider o, bool touched)
+    {
+        if (d.Owner != null && d.Owner == o.Owner) return; // parts of one body never touch each other
+        Collider a = d, b = o;
+        if (b.Id < a.Id) (a, b) = (b, a);
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        float margin = trigger ? 0f : MathF.Max(a.ContactMargin, b.ContactMargin);
+        ref readonly var sa = ref a.Shape;
+        ref readonly var sb = ref b.Shape;
+        if (!Narrowphase.Test(sa, sb, margin, out var contact))
+        {
+            if (!touched) return;
+            contact = Narrowphase.Measure(sa, sb);
+        }
+        _contacts.Add(new ContactPair
+        {
+            Key = ContactPair.MakeKey(a, b),
+            A = a, B = b,
+            EpochA = a.Epoch, EpochB = b.Epoch,
+            Trigger = trigger,
+            Contact = contact,
+            VelocityA = a.CarrierVelocity, VelocityB = b.CarrierVelocity,
+            CarrierA = a.Owner?.SceneObject, CarrierB = b.Owner?.SceneObject,
+        });
+    }
+
+    /// <summary>Pushes bodies out of what they hit, along the shallowest way out, and stops them going further in.</summary>
+    void Resolve()
+    {
+        _pushStamp++;
+        for (int i = 0; i < _contacts.CurrentCount; i++)
+        {
+            ref var p = ref _contacts.Current(i);
+            if (p.Trigger) continue;
+            var ba = Pushable(p.A);
+            var bb = Pushable(p.B);
+            if (ba == null && bb == null) continue;
+            // a pair whose bodies were already pushed this step is measured again
+            var c = p.Contact;
+            bool moved = (ba != null && ba.PushStamp == _pushStamp) || (bb != null && bb.PushStamp == _pushStamp);
+            if (moved && !Narrowphase.Test(p.A.Shape, p.B.Shape, 0f, out c)) continue;
+            if (c.Separation >= 0f) continue;
+            if (!float.IsFinite(c.Normal.X + c.Normal.Y + c.Normal.Z + c.Separation)) continue;
+            if (ba != null) ba.PushStamp = _pushStamp;
+            if (bb != null) bb.PushStamp = _pushStamp;
+            float ia = ba != null ? 1f / ba.Mass : 0f;
+            float ib = bb != null ? 1f / bb.Mass : 0f;
+            float sum = ia + ib;
+            float depth = -c.Separation;
+            var n = c.Normal;
+            if (ba != null) ba.Transform.Position += n * (depth * ia / sum);
+            if (bb != null) bb.Transform.Position -= n * (depth * ib / sum);
+            var va = ba?.Velocity ?? p.A.CarrierVelocity;
+            var vb = bb?.Velocity ?? p.B.CarrierVelocity;
+            float closing = Vector3.Dot(va - vb, n);
+            if (closing < 0f)
+            {
+                float j = -closing / sum;
+                if (ba != null) ba.Velocity += n * (j * ia);
+                if (bb != null) bb.Velocity -= n * (j * ib);
+            }
+        }
+    }
+
+    static Body? Pushable(Collider c) => c.Owner is Body b && !b.IsKinematic ? b : null;
+
+    // ---- queries -------------------------------------------------------------------------
+
+    /// <summary>The nearest collider along the ray, within <paramref name="maxDistance"/>. Colliders the ray starts inside are not hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / len;
+        SyncForQuery();
+        int stamp = ++_stamp;
+        var ray = new RayState { Origin = origin, Dir = dir, Mask = layerMask, Triggers = hitTriggers, Best = maxDistance };
+
+        var big = _staticGrid.Big;
+        for (int i = 0; i < big.Count; i++) RayCandidate(big[i], stamp, ref ray);
+        big = _dynamicGrid.Big;
+        for (int i = 0; i < big.Count; i++) RayCandidate(big[i], stamp, ref ray);
+
+        var min = Vector3.Min(_staticGrid.PopulatedMin, _dynamicGrid.PopulatedMin);
+        var max = Vector3.Max(_staticGrid.PopulatedMax, _dynamicGrid.PopulatedMax);
+        if (ClipRay(origin, dir, min, max, out float t0, out float t1))
+        {
+            t0 = MathF.Max(t0, 0f);
+            t1 = MathF.Min(t1, ray.Best);
+            if (t0 <= t1)
+            {
+                float cellSize = CellSize;
+                float cellsAlong = (t1 - t0) / cellSize * 3f + 3f;
+                if (cellsAlong > _statics.Count + _dynamics.Count)
+                {
+                    // a long ray over a sparse world: testing everything is cheaper than walking cells
+                    for (int i = 0; i < _statics.Count; i++) RayCandidate(_statics[i], stamp, ref ray);
+                    for (int i = 0; i < _dynamics.Count; i++) RayCandidate(_dynamics[i], stamp, ref ray);
+                }
+                else
+                {
+                    var walker = new GridWalker(origin + new Vector3(0f, _staticGrid.OffsetY, 0f), dir, t0, t1, cellSize);
+                    while (walker.Next(out int x, out int y, out int z, out float tEnter))
+                    {
+                        if (tEnter > ray.Best) break;
+                        _scratch.Clear();
+                        _staticGrid.QueryCell(x, y, z, stamp, _scratch);
+                        _dynamicGrid.QueryCell(x, y, z, stamp, _scratch);
+                        for (int k = 0; k < _scratch.Count; k++) RayCandidate(_scratch[k], 0, ref ray);
+                    }
+                }
+            }
+        }
+
+        if (ray.Hit == null) return false;
+        hit = new RaycastHit { Collider = ray.Hit, Point = origin + dir * ray.Best, Normal = ray.Normal, Distance = ray.Best };
+        return true;
+    }
+
+    struct RayState
+    {
+        public Vector3 Origin, Dir;
+        public int Mask;
+        public bool Triggers;
+        public float Best;
+        public Collider? Hit;
+        public Vector3 Normal;
+    }
+
+    /// <param name="stamp">Marks the collider as seen; 0 when the cell query has already done so.</param>
+    static void RayCandidate(Collider c, int stamp, ref RayState ray)
+    {
+        if (stamp != 0)
+        {
+            if (c.QueryStamp == stamp) return;
+            c.QueryStamp = stamp;
+        }
+        if (!ray.Triggers && c.IsTrigger) return;
+        if ((ray.Mask & (1 << c.SceneObject.Layer)) == 0) return;
+        if (!RayShapes.Hit(c.Shape, ray.Origin, ray.Dir, out float t, out var n)) return;
+        if (t > ray.Best) return;
+        if (t == ray.Best && ray.Hit != null && ray.Hit.Id < c.Id) return;
+        ray.Best = t;
+        ray.Hit = c;
+        ray.Normal = n;
+    }
+
+    /// <summary>The part of the ray inside a box (which may be empty).</summary>
+    static bool ClipRay(Vector3 o, Vector3 d, Vector3 min, Vector3 max, out float t0, out float t1)
+    {
+        t0 = float.NegativeInfinity;
+        t1 = float.PositiveInfinity;
+        if (min.X > max.X) return false;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < lo || oi > hi) return false;
+                continue;
+            }
+            float a = (lo - oi) / di, b = (hi - oi) / di;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (!(len > 1e-9f))
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(start, d, out hit, len, layerMask, hitTriggers);
+    }
+
+    /// <summary>True when anything lies between two points (a line of sight check).</summary>
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+        Linecast(start, end, out _, layerMask, hitTriggers);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the ball, oldest first; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f)) return 0;
+        SyncForQuery();
+        var probe = WorldShape.Sphere(center, radius);
+        int stamp = ++_stamp;
+        _scratch.Clear();
+        _staticGrid.Query(probe.Min, probe.Max, stamp, _scratch);
+        _dynamicGrid.Query(probe.Min, probe.Max, stamp, _scratch);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (!hitTriggers && c.IsTrigger) continue;
+            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (Narrowphase.Test(probe, c.Shape, 0f, out _)) results.Add(c);
+        }
+        results.Sort(ById);
+        return results.Count;
+    }
+
+    /// <summary>Solid colliders whose cells touch the box, less those carried by <paramref name="carrier"/>; for movers.</summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, Behaviour carrier, List<Collider> into)
+    {
+        into.Clear();
+        int stamp = ++_stamp;
+        _staticGrid.Query(min, max, stamp, into);
+        _dynamicGrid.Query(min, max, stamp, into);
+        int w = 0;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var c = into[i];
+            if (c.IsTrigger || c.Owner == carrier) continue;
+            ref readonly var s = ref c.Shape;
+            if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z) continue;
+            into[w++] = c;
+        }
+        into.RemoveRange(w, into.Count - w);
+        // the same order every run, whatever order the cells gave
+        into.Sort(ById);
+    }
+
+    /// <summary>Every registered collider, oldest first (for tools and tests).</summary>
+    public void GetColliders(List<Collider> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _statics.Count; i++) into.Add(_statics[i]);
+        for (int i = 0; i < _dynamics.Count; i++) into.Add(_dynamics[i]);
+        into.Sort(ById);
+    }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Megastomp.Engine.Tests;
+
+public class BroadphaseTests
+{
+    /// <summary>A jumble of static boxes and spheres with moving bodies, triggers and movers among them.</summary>
+    static List<Collider> RandomCity(PhysicsScene s, int seed, int statics, int moving)
+    {
+        var rng = new RandomSource(seed);
+        var all = new List<Collider>();
+        Vector3 Anywhere() => new(rng.Range(-40f, 40f), rng.Range(0f, 12f), rng.Range(-40f, 40f));
+        for (int i = 0; i < statics; i++)
+        {
+            Collider c = rng.Value() < 0.7f
+                ? s.Box($"s{i}", Anywhere(), new Vector3(rng.Range(0.5f, 9f), rng.Range(0.5f, 20f), rng.Range(0.5f, 9f)), trigger: rng.Value() < 0.2f)
+                : s.Sphere($"s{i}", Anywhere(), rng.Range(0.2f, 4f), trigger: rng.Value() < 0.2f);
+            c.Transform.Rotation = Rotation.Euler(rng.Range(0f, 40f), rng.Range(0f, 360f), 0f);
+            all.Add(c);
+        }
+        for (int i = 0; i < moving; i++)
+        {
+            float kind = rng.Value();
+            if (kind < 0.2f)
+            {
+                var m = s.Mover($"m{i}", Anywhere());
+                m.Radius = rng.Range(0.3f, 2f);
+                all.Add(m);
+                continue;
+            }
+            var o = s.Object($"d{i}", Anywhere());
+            Collider c = kind < 0.6f
+                ? o.AddComponent<BoxCollider>(b => b.Size = new Vector3(rng.Range(0.3f, 6f)))
+                : o.AddComponent<SphereCollider>(b => b.Radius = rng.Range(0.2f, 3f));
+            c.IsTrigger = rng.Value() < 0.3f;
+            o.Transform.Rotation = Rotation.Euler(0f, rng.Range(0f, 360f), rng.Range(0f, 30f));
+            o.AddComponent<Body>(b => { b.UseGravity = false; b.IsKinematic = rng.Value() < 0.5f; });
+            all.Add(c);
+        }
+        return all;
+    }
+
+    /// <summary>Every pair the rules allow, tested one against another.</summary>
+    static SortedSet<string> BruteForce(List<Collider> all)
+    {
+        var pairs = new SortedSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < all.Count; i++)
+        for (int j = i + 1; j < all.Count; j++)
+        {
+            var a = all[i];
+            var b = all[j];
+            if (!a.IsDynamic && !b.IsDynamic) continue;
+            if (a.Owner != null && a.Owner == b.Owner) continue;
+            bool trigger = a.IsTrigger || b.IsTrigger;
+            float margin = trigger ? 0f : MathF.Max(a.ContactMargin, b.ContactMargin);
+            if (Narrowphase.Test(a.Shape, b.Shape, margin, out _)) pairs.Add(Key(a.Name, b.Name, trigger));
+        }
+        return pairs;
+    }
+
+    static string Key(string a, string b, bool trigger) =>
+        (string.CompareOrdinal(a, b) < 0 ? $"{a}|{b}" : $"{b}|{a}") + (trigger ? " trigger" : " solid");
+
+    sealed class PairRecorder : Behaviour
+    {
+        public SortedSet<string> Pairs = null!;
+        protected internal override void OnTriggerEnter(Collider other) => Pairs.Add(Key(Name, other.Name, true));
+        protected internal override void OnCollisionEnter(Collision c) => Pairs.Add(Key(Name, c.Collider.Name, false));
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 8f)]
+    [InlineData(3, 30f)]
+    public void The_grid_finds_exactly_the_pairs_that_testing_everything_finds(int seed, float cellSize)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.CellSize = cellSize;
+        var all = RandomCity(s, seed, statics: 300, moving: 120);
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var c in all) c.SceneObject.AddComponent<PairRecorder>(r => r.Pairs = found);
+        s.Physics.SyncTransforms();
+        var expected = BruteForce(all);
+        s.Steps();
+        Assert.True(expected.Count > 50, $"the layout should be busy, has {expected.Count} pairs");
+        Assert.Equal(expected, found);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_game_code_is_found_at_its_new_place()
+    {
+        using var s = new PhysicsScene();
+        var shop = s.Box("shop", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var car = s.Ball("car", new Vector3(30, 0, 0));
+        s.Listen(shop);
+        s.Steps();
+        Assert.Empty(s.Take());
+        shop.Transform.Position = new Vector3(29, 0, 0); // shaken a long way, across cells
+        s.Steps();
+        Assert.Equal(new[] { "shop:TriggerEnter:car" }, s.Take());
+
+        // rays see it at its new place too, and no longer at the old one
+        var wall = s.Box("wall", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        s.Host.Step(); // a new frame
+        Assert.True(s.Physics.Raycast(new Vector3(0, 0, -20), Vector3.UnitZ, out var hit));
+        Assert.Same(wall, hit.Collider);
+        wall.Transform.Position = new Vector3(0, 0, 50);
+        s.Host.Step();
+        Assert.True(s.Physics.Raycast(new Vector3(0, 0, -20), Vector3.UnitZ, out hit));
+        Assert.Equal(69f, hit.Distance, 3);
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 0, 50), 0.5f, new List<Collider>()));
+    }
+
+    [Fact]
+    public void A_static_collider_put_under_a_body_starts_moving_with_it_and_meeting_other_statics()
+    {
+        using var s = new PhysicsScene();
+        var crate = s.Box("crate", Vector3.Zero, Vector3.One);
+        var shelf = s.Box("shelf", Vector3.Zero, new Vector3(3, 0.2f, 3), trigger: true);
+        var hand = s.Object("hand", Vector3.Zero);
+        hand.AddComponent<Body>(b => b.IsKinematic = true);
+        s.Listen(shelf);
+        s.Steps();
+        Assert.Empty(s.Take());
+        crate.Transform.SetParent(hand.Transform);
+        s.Steps();
+        Assert.Equal(new[] { "shelf:TriggerEnter:crate" }, s.Take());
+        Assert.Same(hand.GetComponent<Body>(), crate.AttachedBody);
+    }
+
+    [Fact]
+    public void Contacts_are_reported_in_the_order_the_colliders_were_made_every_run()
+    {
+        string[] Run()
+        {
+            using var s = new PhysicsScene();
+            // made in an order that neither position nor cell order follows
+            var names = new[] { "k", "c", "x", "a", "q", "m" };
+            var places = new[] { 40f, -35f, 3f, 17f, -8f, 26f };
+            for (int i = 0; i < names.Length; i++)
+            {
+                var z = s.Box(names[i], new Vector3(places[i], 0, places[i] * 0.5f), new Vector3(2, 2, 2), trigger: true);
+                s.Listen(z);
+            }
+            var sweeper = s.Object("sweeper", Vector3.Zero);
+            sweeper.AddComponent<BoxCollider>(b => b.Size = new Vector3(90, 1, 90));
+            sweeper.AddComponent<Body>(b => b.UseGravity = false);
+            s.Steps();
+            return s.Take();
+        }
+        var first = Run();
+        Assert.Equal(new[] { "k", "c", "x", "a", "q", "m" }.Select(n => $"{n}:TriggerEnter:sweeper"), first);
+        Assert.Equal(first, Run());
+    }
+}
