@@ -430,8 +430,8 @@ public sealed class PhysicsWorld
             float sum = ia + ib;
             float depth = -c.Separation;
             var n = c.Normal;
-            if (ba != null) ba.Transform.Position += n * (depth * ia / sum);
-            if (bb != null) bb.Transform.Position -= n * (depth * ib / sum);
+            ba?.MoveBy(n * (depth * ia / sum));
+            bb?.MoveBy(n * (-depth * ib / sum));
             var va = ba?.Velocity ?? p.A.CarrierVelocity;
             var vb = bb?.Velocity ?? p.B.CarrierVelocity;
             float closing = Vector3.Dot(va - vb, n);
