@@ -12,12 +12,11 @@ namespace Megastomp.Engine;
 /// step in a second grid. Only pairs with at least one moving side are ever tested, and only when they
 /// share a cell, so the cost follows the number of nearby pairs.</para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ITransformWatcher
 {
     static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = new();
     static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
-    readonly ClockState? _clock;
     readonly SpatialHash _staticGrid, _dynamicGrid;
     readonly ColliderList _statics = new(), _dynamics = new();
     Body[] _bodies = new Body[64];
@@ -29,14 +28,10 @@ public sealed class PhysicsWorld
     readonly ContactTracker _contacts;
     int _stamp;
     int _pushStamp;
-    long _staticSyncFrame = long.MinValue;
 
     internal PhysicsWorld(World world)
     {
         World = world;
-        // the host makes its physics while it is the current host, so its clock is at hand
-        var host = GameHost.CurrentOrNull;
-        _clock = host != null && host.World == world ? host.Clock : null;
         _staticGrid = new SpatialHash(8f, keepsBounds: true);
         _dynamicGrid = new SpatialHash(8f, keepsBounds: false);
         _contacts = new ContactTracker(this);
@@ -85,14 +80,15 @@ public sealed class PhysicsWorld
         c.Owner = FindCarrier(c);
         c.IsDynamic = c.Owner != null;
         if (c.IsDynamic) { _dynamics.Add(c); FileDynamic(c); }
-        else { _statics.Add(c); FileStatic(c); }
+        else { _statics.Add(c); FileStatic(c); Watch(c); }
     }
 
     internal void Remove(Collider c)
     {
         if (c.RegisteredWorld != this) return;
         c.Grid?.Remove(c);
-        if (c.IsDynamic) _dynamics.Remove(c); else _statics.Remove(c);
+        if (c.IsDynamic) _dynamics.Remove(c);
+        else { _statics.Remove(c); Unwatch(c); }
         c.RegisteredWorld = null;
         c.Owner = null;
         c.Epoch++;
@@ -133,6 +129,26 @@ public sealed class PhysicsWorld
             }
         var children = root.Transform.Children;
         for (int i = 0; i < children.Count; i++) CarriersChanged(children[i].SceneObject);
+    }
+
+    /// <summary>Static colliders are re-filed when their transform says it moved, never by looking at them all.</summary>
+    void Watch(Collider c) => c.CachedTransform.Watcher = this;
+
+    void Unwatch(Collider c)
+    {
+        var t = c.CachedTransform;
+        if (t.Watcher != this) return;
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider other && other != c && other.RegisteredWorld == this && !other.IsDynamic) return;
+        t.Watcher = null;
+    }
+
+    void ITransformWatcher.TransformChanged(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && !c.IsDynamic) NeedsRefiling(c);
     }
 
     /// <summary>A collider's settings or carrier changed: file it again at the next sync.</summary>
@@ -185,21 +201,15 @@ public sealed class PhysicsWorld
         SyncDynamics(full: true);
     }
 
-    /// <summary>
-    /// Before a query: moving colliders are checked every time (one number each); static ones once a
-    /// frame (a static collider moved since then is still tested at its new place wherever it was filed).
-    /// </summary>
+    /// <summary>Before a query: the static colliders that moved, and each moving one whose transform changed (one number each).</summary>
     internal void SyncForQuery()
     {
-        if (_clock == null || _clock.FrameCount != _staticSyncFrame) SyncStatics();
+        SyncStatics();
         SyncDynamics(full: false);
     }
 
     void SyncStatics()
     {
-        _staticSyncFrame = _clock?.FrameCount ?? long.MinValue;
-        for (int i = 0; i < _statics.Count; i++)
-            if (_statics.Moved(i)) RefileStatic(_statics[i]);
         for (int i = 0; i < _refile.Count; i++)
         {
             var c = _refile[i];
@@ -276,9 +286,10 @@ public sealed class PhysicsWorld
             var c = _reclassified[i];
             c.Grid?.Remove(c);
             if (c.IsDynamic) _dynamics.Remove(c); else _statics.Remove(c);
+            if (!c.IsDynamic) Unwatch(c);
             c.IsDynamic = c.Owner != null;
             if (c.IsDynamic) { _dynamics.Add(c); FileDynamic(c); }
-            else { _statics.Add(c); FileStatic(c); }
+            else { _statics.Add(c); FileStatic(c); Watch(c); }
         }
         _reclassified.Clear();
     }
