@@ -84,10 +84,14 @@ public sealed class Body : Behaviour
             return;
         }
         Velocity = v;
-        if (v != Vector3.Zero)
-        {
-            var t = Transform;
-            t.Position += v * dt;
-        }
+        if (v != Vector3.Zero) MoveBy(v * dt);
+    }
+
+    /// <summary>Shifts the body in world space; a top-level object moves without rebuilding its world matrix first.</summary>
+    internal void MoveBy(Vector3 delta)
+    {
+        var t = Transform;
+        if (t.Parent == null) t.LocalPosition += delta;
+        else t.Position += delta;
     }
 }

@@ -69,9 +69,6 @@ public abstract class Collider : Behaviour
 
     internal Transform CachedTransform => _transform ??= Transform;
 
-    /// <summary>True when the cached shape no longer matches the transform or the collider's own settings.</summary>
-    internal bool ShapeStale => _shapeDirty || CachedTransform.Version != _shapeVersion;
-
     internal ref readonly WorldShape Shape
     {
         get

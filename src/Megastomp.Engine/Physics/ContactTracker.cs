@@ -36,7 +36,6 @@ internal sealed class ContactTracker
 
     /// <summary>Pairs touching after the last step, in order.</summary>
     public int ActiveCount => _previousCount;
-    public ref readonly ContactPair Active(int i) => ref _previous[i];
 
     public void BeginStep() => _currentCount = 0;
 

@@ -51,8 +51,6 @@ internal sealed class SpatialHash
     /// <summary>Goes up whenever anything is filed, re-filed or taken out, so callers can keep what a query found.</summary>
     public int Version { get; private set; }
     public List<Collider> Big => _big;
-    public int CellCount => _cellCount;
-
     /// <summary>Added to heights before they are cut into cells.</summary>
     public float OffsetY => _offsetY;
 

@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Goes up by one every time the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told whenever <see cref="Version"/> goes up (the physics re-files static colliders this way).</summary>
+    internal ITransformWatcher? Watcher;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -207,6 +210,7 @@ public sealed class Transform
     {
         Version++;
         _dirty = true;
+        Watcher?.TransformChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -99,16 +99,20 @@ public class BroadphaseTests
         s.Steps();
         Assert.Equal(new[] { "shop:TriggerEnter:car" }, s.Take());
 
-        // rays see it at its new place too, and no longer at the old one
-        var wall = s.Box("wall", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
-        s.Host.Step(); // a new frame
+        // rays and overlaps see it at its new place at once, and no longer at the old one
+        var street = s.Object("street", Vector3.Zero);
+        var wall = s.Box("wall", new Vector3(0, 0, 10), new Vector3(2, 2, 2), parent: street.Transform);
         Assert.True(s.Physics.Raycast(new Vector3(0, 0, -20), Vector3.UnitZ, out var hit));
         Assert.Same(wall, hit.Collider);
-        wall.Transform.Position = new Vector3(0, 0, 50);
-        s.Host.Step();
+        street.Transform.Position = new Vector3(0, 0, 40); // moving the parent moves the wall
         Assert.True(s.Physics.Raycast(new Vector3(0, 0, -20), Vector3.UnitZ, out hit));
         Assert.Equal(69f, hit.Distance, 3);
-        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 0, 50), 0.5f, new List<Collider>()));
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 0, 50), 0.5f, found));
+        Assert.Same(wall, found[0]);
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 0, 10), 0.5f, found));
+        wall.Size = new Vector3(2, 2, 30); // a setting that changes the shape counts as a move
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 0, 63), 0.5f, found));
     }
 
     [Fact]

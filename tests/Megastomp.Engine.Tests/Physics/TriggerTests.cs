@@ -78,6 +78,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_turned_solid_ends_the_overlap_and_starts_a_collision()
+    {
+        using var s = new PhysicsScene();
+        var gate = s.Box("gate", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        s.Ball("ball", Vector3.Zero, kinematic: true);
+        s.Listen(gate);
+        s.Steps(2);
+        Assert.Equal(new[] { "gate:TriggerEnter:ball", "gate:TriggerStay:ball" }, s.Take());
+        gate.IsTrigger = false;
+        s.Steps();
+        Assert.Equal(new[] { "gate:TriggerExit:ball", "gate:CollisionEnter:ball" }, s.Take());
+    }
+
+    [Fact]
     public void A_trigger_on_a_child_of_a_body_also_reports_to_the_object_carrying_the_body()
     {
         using var s = new PhysicsScene();
