@@ -22,6 +22,10 @@ internal sealed class ContactTracker
     ContactPair[] _current = new ContactPair[256];
     long[] _keys = new long[256];
     int[] _order = new int[256];
+    const int RadixFrom = 256; // below this a comparison sort is quicker
+    long[] _spareKeys = new long[256];
+    int[] _spareOrder = new int[256];
+    readonly int[] _counts = new int[8 * 256];
     ContactPair[] _sorted = new ContactPair[256];
     int _currentCount;
     Event[] _events = new Event[256];
@@ -56,7 +60,8 @@ internal sealed class ContactTracker
         if (_order.Length < n) _order = new int[Math.Max(n, _order.Length * 2)];
         if (_sorted.Length < _current.Length) _sorted = new ContactPair[_current.Length];
         for (int i = 0; i < n; i++) _order[i] = i;
-        Array.Sort(_keys, _order, 0, n);
+        if (n < RadixFrom) Array.Sort(_keys, _order, 0, n);
+        else RadixSort(n);
         int w = 0;
         for (int i = 0; i < n; i++)
         {
@@ -66,6 +71,51 @@ internal sealed class ContactTracker
         Array.Clear(_current, 0, n);
         (_current, _sorted) = (_sorted, _current);
         _currentCount = w;
+    }
+
+    /// <summary>
+    /// Sorts the first <paramref name="n"/> keys (carrying their slots) a byte at a time, so a busy
+    /// step costs in proportion to its pairs; bytes that are the same in every key are skipped.
+    /// </summary>
+    void RadixSort(int n)
+    {
+        if (_spareKeys.Length < _keys.Length) _spareKeys = new long[_keys.Length];
+        if (_spareOrder.Length < _order.Length) _spareOrder = new int[_order.Length];
+        var counts = _counts;
+        Array.Clear(counts);
+        for (int i = 0; i < n; i++)
+        {
+            ulong k = (ulong)_keys[i];
+            for (int b = 0; b < 8; b++) counts[b * 256 + (int)((k >> (b * 8)) & 0xFF)]++;
+        }
+        long[] srcK = _keys, dstK = _spareKeys;
+        int[] srcO = _order, dstO = _spareOrder;
+        for (int b = 0; b < 8; b++)
+        {
+            int baseIndex = b * 256;
+            int sum = 0;
+            bool oneBucket = false;
+            for (int d = 0; d < 256; d++)
+            {
+                int c = counts[baseIndex + d];
+                if (c == n) { oneBucket = true; break; }
+                counts[baseIndex + d] = sum;
+                sum += c;
+            }
+            if (oneBucket) continue;
+            int shift = b * 8;
+            for (int i = 0; i < n; i++)
+            {
+                long k = srcK[i];
+                int at = counts[baseIndex + (int)(((ulong)k >> shift) & 0xFF)]++;
+                dstK[at] = k;
+                dstO[at] = srcO[i];
+            }
+            (srcK, dstK) = (dstK, srcK);
+            (srcO, dstO) = (dstO, srcO);
+        }
+        _keys = srcK; _spareKeys = dstK;
+        _order = srcO; _spareOrder = dstO;
     }
 
     /// <summary>Compares this step with the last one and makes the calls.</summary>
@@ -122,7 +172,6 @@ internal sealed class ContactTracker
                 now.ForA = old.ForA;
                 now.ForB = old.ForB;
                 old.ForA = old.ForB = null;
-                Fill(ref now);
                 Push(Kind.Stay, false, j);
             }
             else
@@ -145,30 +194,21 @@ internal sealed class ContactTracker
 
     void Open(ref ContactPair p)
     {
-        if (!p.Trigger)
-        {
-            p.ForA = _pool.Count > 0 ? _pool.Pop() : new Collision();
-            p.ForB = _pool.Count > 0 ? _pool.Pop() : new Collision();
-        }
-        Fill(ref p);
+        if (p.Trigger) return;
+        p.ForA = _pool.Count > 0 ? _pool.Pop() : new Collision();
+        p.ForB = _pool.Count > 0 ? _pool.Pop() : new Collision();
     }
 
-    static void Fill(ref ContactPair p)
+    /// <summary>Writes this step's contact into the side's reusable <see cref="Collision"/>.</summary>
+    static Collision? Fill(ref ContactPair p, bool sideA)
     {
-        if (p.ForA != null)
-        {
-            p.ForA.Collider = p.B;
-            p.ForA.Point = p.Contact.Point;
-            p.ForA.Normal = p.Contact.Normal;
-            p.ForA.RelativeVelocity = p.VelocityA - p.VelocityB;
-        }
-        if (p.ForB != null)
-        {
-            p.ForB.Collider = p.A;
-            p.ForB.Point = p.Contact.Point;
-            p.ForB.Normal = -p.Contact.Normal;
-            p.ForB.RelativeVelocity = p.VelocityB - p.VelocityA;
-        }
+        var c = sideA ? p.ForA : p.ForB;
+        if (c == null) return null;
+        c.Collider = sideA ? p.B : p.A;
+        c.Point = p.Contact.Point;
+        c.Normal = sideA ? p.Contact.Normal : -p.Contact.Normal;
+        c.RelativeVelocity = sideA ? p.VelocityA - p.VelocityB : p.VelocityB - p.VelocityA;
+        return c;
     }
 
     void Release(ref Collision? c)
@@ -185,8 +225,8 @@ internal sealed class ContactTracker
         if (e.Kind == Kind.Exit)
         {
             // an exit reaches whoever is still listening, even when the other side has gone
-            Side(p.A, p.CarrierA, p.B, e.Kind, p.Trigger, p.ForA);
-            Side(p.B, p.CarrierB, p.A, e.Kind, p.Trigger, p.ForB);
+            Side(ref p, true, e.Kind);
+            Side(ref p, false, e.Kind);
             return;
         }
         if (!p.StillLive(_world))
@@ -194,26 +234,33 @@ internal sealed class ContactTracker
             if (e.Kind == Kind.Enter) p.Silent = true;
             return;
         }
-        Side(p.A, p.CarrierA, p.B, e.Kind, p.Trigger, p.ForA);
+        Side(ref p, true, e.Kind);
         if (!p.StillLive(_world)) return;
-        Side(p.B, p.CarrierB, p.A, e.Kind, p.Trigger, p.ForB);
+        Side(ref p, false, e.Kind);
     }
 
-    static void Side(Collider self, SceneObject? carrier, Collider other, Kind kind, bool trigger, Collision? collision)
+    static void Side(ref ContactPair p, bool sideA, Kind kind)
     {
+        var self = sideA ? p.A : p.B;
+        var carrier = sideA ? p.CarrierA : p.CarrierB;
         var obj = self.SceneObject;
-        CallAll(obj, other, kind, trigger, collision);
-        if (carrier != null && carrier != obj) CallAll(carrier, other, kind, trigger, collision);
+        Collision? collision = null;
+        CallAll(obj, ref p, sideA, kind, ref collision);
+        if (carrier != null && carrier != obj) CallAll(carrier, ref p, sideA, kind, ref collision);
     }
 
-    static void CallAll(SceneObject obj, Collider other, Kind kind, bool trigger, Collision? collision)
+    static void CallAll(SceneObject obj, ref ContactPair p, bool sideA, Kind kind, ref Collision? collision)
     {
+        var other = sideA ? p.B : p.A;
+        bool trigger = p.Trigger;
         var comps = obj.Components;
         int n = comps.Count; // components added by a callback hear from the next step on
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var b = comps[i];
-            if (!b.IsActiveAndEnabled) continue;
+            // the physics' own components never listen, and a contact nobody hears costs nothing more
+            if (b is Collider || b is Body || b is NavAgent || !b.IsActiveAndEnabled) continue;
+            if (!trigger) collision ??= Fill(ref p, sideA);
             try
             {
                 if (trigger)

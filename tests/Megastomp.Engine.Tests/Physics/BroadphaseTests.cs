@@ -156,4 +156,25 @@ public class BroadphaseTests
         Assert.Equal(new[] { "k", "c", "x", "a", "q", "m" }.Select(n => $"{n}:TriggerEnter:sweeper"), first);
         Assert.Equal(first, Run());
     }
+
+    [Fact]
+    public void A_crowded_step_still_reports_in_creation_order()
+    {
+        using var s = new PhysicsScene();
+        var rng = new RandomSource(7);
+        var names = new List<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            string name = $"z{rng.Range(0, 1_000_000):D6}";
+            names.Add(name);
+            s.Listen(s.Box(name, new Vector3(rng.Range(-40f, 40f), 0, rng.Range(-40f, 40f)), Vector3.One, trigger: true));
+        }
+        var sweeper = s.Object("sweeper", Vector3.Zero);
+        sweeper.AddComponent<BoxCollider>(b => b.Size = new Vector3(90, 1, 90));
+        sweeper.AddComponent<Body>(b => b.UseGravity = false);
+        s.Steps();
+        Assert.Equal(names.Select(n => $"{n}:TriggerEnter:sweeper"), s.Take());
+        s.Steps();
+        Assert.Equal(names.Select(n => $"{n}:TriggerStay:sweeper"), s.Take());
+    }
 }
