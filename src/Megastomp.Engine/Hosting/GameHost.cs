@@ -57,12 +57,17 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
-    public KeyValueStore Store { get; private set; }
+    public KeyValueStore Store { get; }
     public AnalyticsService Analytics { get; }
     public AppControl App { get; }
     public ExternalPagesService Pages { get; }
     public SceneLoading Loading { get; }
-    public RenderSettings RenderSettings { get; set; } = new();
+    /// <summary>The active scene's lighting and fog.</summary>
+    public RenderSettings RenderSettings
+    {
+        get => World.ActiveScene.RenderSettings;
+        set => World.ActiveScene.RenderSettings = value;
+    }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool Headless => _options.Headless;
@@ -74,8 +79,6 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Makes this host the one the facades reach on this thread.</summary>
     public void MakeCurrent() => _current = this;
-
-    internal void ReplaceStore(KeyValueStore store) => Store = store;
 
     /// <summary>Loads the first scene (build index <paramref name="buildIndex"/>) at once.</summary>
     public void Start(int buildIndex = 0)

@@ -1,6 +1,6 @@
 namespace Megastomp.Engine;
 
-/// <summary>Scene-wide lighting: ambient light and distance fog. Each scene starts from these defaults.</summary>
+/// <summary>Scene-wide lighting: ambient light and distance fog, held by each scene.</summary>
 public sealed class RenderSettings
 {
     public Color Ambient = new(0.42f, 0.45f, 0.52f);

@@ -16,6 +16,9 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>This scene's ambient light and fog; every scene starts from the defaults.</summary>
+    public RenderSettings RenderSettings { get; set; } = new();
     public IReadOnlyList<SceneObject> Roots => RootList;
 
     /// <summary>Makes a new empty object at the top level of this scene (or under <paramref name="parent"/>).</summary>
