@@ -50,6 +50,19 @@ public class SceneSpineTests
     }
 
     [Fact]
+    public void The_menu_can_be_played_from_the_keyboard()
+    {
+        using var h = GameTestHost.Game(SceneIndex.MainMenu);
+        h.Step();
+        h.Input.Tap(Key.Tab);
+        h.Step(2);
+        h.Input.Tap(Key.Down);
+        h.Step(2);
+        h.Input.Tap(Key.Enter);
+        WaitForScene(h, "Fight");
+    }
+
+    [Fact]
     public void Home_from_a_near_frozen_time_scale_still_reaches_the_menu()
     {
         using var h = GameTestHost.Game(SceneIndex.Destruction);
