@@ -18,7 +18,7 @@ public sealed class TimedCallScheduler
         {
             Owner = owner,
             Action = action,
-            Due = _clock.Time + Math.Max(0f, seconds),
+            Due = _clock.Time + (seconds > 0f ? seconds : 0f), // a negative or NaN delay means "as soon as calls next run"
             Interval = interval,
             Sequence = ++_sequence,
         };

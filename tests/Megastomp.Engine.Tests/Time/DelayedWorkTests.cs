@@ -158,6 +158,19 @@ public class DelayedWorkTests
         Assert.Equal(new[] { "a", "b", "c" }, w.Log);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void A_call_with_no_real_delay_runs_when_timed_calls_next_run(float seconds)
+    {
+        var (h, w) = Make();
+        using var _ = h;
+        w.Invoke(() => w.Log.Add("ran"), seconds);
+        h.Step();
+        Assert.Equal(new[] { "ran" }, w.Log);
+    }
+
     [Fact]
     public void A_routine_runs_to_its_first_wait_at_once_and_then_once_per_frame()
     {
