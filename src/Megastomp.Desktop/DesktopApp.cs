@@ -65,6 +65,7 @@ public static class DesktopApp
         host.Audio.AttachOutput(audio);
         host.Start(options.Scene);
 
+        var memory = new MemoryWatch();
         int frameRate = 0;
         long frame = 0;
         bool captured = false;
@@ -72,6 +73,7 @@ public static class DesktopApp
         {
             if (Raylib.WindowShouldClose() || host.App.QuitRequested || interrupt.Requested) break;
             frameRate = ApplyFrameRate(host, frameRate);
+            memory.Tick(host);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();

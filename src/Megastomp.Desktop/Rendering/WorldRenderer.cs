@@ -29,6 +29,14 @@ internal sealed class WorldRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>How far the world is drawn at each quality level; the fog hides the edge.</summary>
+    internal static float DrawDistance(int qualityLevel) => qualityLevel switch
+    {
+        0 => 150f,
+        1 => 350f,
+        _ => float.PositiveInfinity,
+    };
+
     /// <summary>Shapes that reached the card last frame (the rest were off screen).</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -36,7 +44,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         float aspect = width / (float)Math.Max(1, height);
         float near = Math.Max(1e-3f, camera.NearClip);
-        float far = Math.Max(near * 1.001f, camera.FarClip);
+        float far = Math.Max(near * 1.001f, Math.Min(camera.FarClip, DrawDistance(host.App.QualityLevel)));
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         var engineView = camera.ViewMatrix;
         var frustum = new ViewFrustum(engineView, fov, aspect, near, far);
