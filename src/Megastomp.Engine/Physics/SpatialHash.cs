@@ -208,14 +208,10 @@ internal sealed class SpatialHash
         {
             var cell = Find(Key(x, y, z));
             if (cell == null) continue;
-            var items = cell.Items;
-            for (int k = 0; k < cell.Count; k++)
-            {
-                if (items[k].Collider != c) continue;
-                items[k] = items[--cell.Count];
-                items[cell.Count] = default;
-                break;
-            }
+            int k = SlotOf(cell, c);
+            if (k < 0) continue;
+            cell.Items[k] = cell.Items[--cell.Count];
+            cell.Items[cell.Count] = default;
         }
     }
 
@@ -243,15 +239,20 @@ internal sealed class SpatialHash
         {
             var cell = Find(Key(x, y, z));
             if (cell == null) continue;
-            var items = cell.Items;
-            for (int k = 0; k < cell.Count; k++)
-            {
-                if (items[k].Collider != c) continue;
-                items[k].Min = min;
-                items[k].Max = max;
-                break;
-            }
+            int k = SlotOf(cell, c);
+            if (k < 0) continue;
+            cell.Items[k].Min = min;
+            cell.Items[k].Max = max;
         }
+    }
+
+    /// <summary>Where <paramref name="c"/> stands in <paramref name="cell"/>, or -1.</summary>
+    static int SlotOf(Cell cell, Collider c)
+    {
+        var items = cell.Items;
+        for (int k = 0; k < cell.Count; k++)
+            if (items[k].Collider == c) return k;
+        return -1;
     }
 
     /// <summary>Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.</summary>
