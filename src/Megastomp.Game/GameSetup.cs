@@ -17,5 +17,6 @@ public static class GameSetup
     {
         Main_Menu.ResetPlaySelection();
         Player_Prefs_Handler.instance = null;
+        Interactive_Sounds.instance = null;
     }
 }
