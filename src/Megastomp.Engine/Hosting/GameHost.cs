@@ -102,11 +102,13 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
         UI.ProcessInput();
 
-        // 2 fixed steps; none while the time scale is near 0
+        // 2 fixed steps; none while the time scale is near 0. Components that came to life since the
+        // last start step start first, so no contact or FixedUpdate reaches one before its Start.
         while (Clock.FixedAccumulator >= ClockState.FixedStep)
         {
             Clock.FixedAccumulator -= ClockState.FixedStep;
             Clock.FixedTime += ClockState.FixedStep;
+            World.RunStarts();
             Clock.InFixedStep = true;
             try
             {
