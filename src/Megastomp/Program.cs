@@ -19,7 +19,6 @@ public static class Program
                 Console.Out.Write(LaunchOptions.Usage);
                 return 0;
             }
-            GameSetup.ResetStatics();
             scenes = GameSetup.Scenes();
             options.CheckScene(scenes.Count);
         }

@@ -7,7 +7,8 @@ namespace Megastomp.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    [ThreadStatic] static GameHost? _current;
+    [ThreadStatic, SharedAcrossHosts("which host runs on this thread; set by the hosts themselves")]
+    static GameHost? _current;
 
     readonly HostOptions _options;
     bool _disposed;
@@ -15,6 +16,7 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options)
     {
         _options = options;
+        HostStatics.ResetAll(); // nothing of an earlier game in this process reaches this one
         var previous = _current;
         _current = this; // services may log while they open
         try
@@ -27,17 +29,17 @@ public sealed class GameHost : IDisposable
             }
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
-            World = new World(Clock);
+            _world = new World(Clock);
             Input = new InputSystem(options.Input);
-            Physics = new PhysicsWorld(World);
-            Audio = new AudioSystem(Clock, Log);
-            UI = new UISystem(this);
+            _physics = new PhysicsWorld(_world);
+            _audio = new AudioSystem(Clock, Log);
+            _ui = new UISystem(this);
             Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
             Analytics = new AnalyticsService(options.DataDir, Clock, Log.Write);
             App = new AppControl(options.DataDir);
             // A headless run never launches a process; the desktop's opener is for a real window.
             Pages = new ExternalPagesService(options.Headless ? new RecordingPageOpener() : new SystemPageOpener(), Log.Write);
-            Loading = new SceneLoading(World, options.Scenes);
+            _loading = new SceneLoading(_world, options.Scenes);
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
             options.Configure?.Invoke(this);
@@ -58,16 +60,25 @@ public sealed class GameHost : IDisposable
     public LogService Log { get; }
     public ClockState Clock { get; }
     public RandomSource Random { get; }
-    public World World { get; }
+    // what holds the game's objects; let go of when the host is disposed
+    World? _world;
+    PhysicsWorld? _physics;
+    AudioSystem? _audio;
+    UISystem? _ui;
+    SceneLoading? _loading;
+
+    public World World => _world ?? throw Disposed();
     public InputSystem Input { get; }
-    public PhysicsWorld Physics { get; }
-    public AudioSystem Audio { get; }
-    public UISystem UI { get; }
+    public PhysicsWorld Physics => _physics ?? throw Disposed();
+    public AudioSystem Audio => _audio ?? throw Disposed();
+    public UISystem UI => _ui ?? throw Disposed();
     public KeyValueStore Store { get; }
     public AnalyticsService Analytics { get; }
     public AppControl App { get; }
     public ExternalPagesService Pages { get; }
-    public SceneLoading Loading { get; }
+    public SceneLoading Loading => _loading ?? throw Disposed();
+
+    ObjectDisposedException Disposed() => new(nameof(GameHost), "this game has ended: its host was disposed, and its world with it");
     /// <summary>The active scene's lighting and fog.</summary>
     public RenderSettings RenderSettings
     {
@@ -154,7 +165,10 @@ public sealed class GameHost : IDisposable
         host.Log.Write($"Error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
-    /// <summary>Writes what is unsaved and lets go of devices and files.</summary>
+    /// <summary>
+    /// Writes what is unsaved and lets go of devices, files and the world: the game's objects can be
+    /// collected even while something still holds the host, and the game's reset fields start over.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -170,6 +184,12 @@ public sealed class GameHost : IDisposable
         {
             Log.CloseFile();
             _current = previous == this ? null : previous;
+            _world = null;
+            _physics = null;
+            _audio = null;
+            _ui = null;
+            _loading = null;
+            HostStatics.ResetAll();
         }
     }
 }

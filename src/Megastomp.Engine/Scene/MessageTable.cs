@@ -6,6 +6,7 @@ namespace Megastomp.Engine;
 /// <summary>Finds parameterless operations by name, for animation events and calls set up in scenes.</summary>
 internal static class MessageTable
 {
+    [SharedAcrossHosts("found from the component types alone")]
     static readonly ConcurrentDictionary<(Type, string), Action<object>?> Cache = new();
 
     public static Action<object>? Find(Type type, string name) =>

@@ -29,6 +29,9 @@ public sealed class World
     internal readonly TagIndex Tags = new();
     readonly List<Camera> _cameras = new();
 
+    /// <summary>The physics of this world, set by the physics when the host makes it.</summary>
+    internal PhysicsWorld? Physics;
+
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public TimedCallScheduler Scheduler { get; }

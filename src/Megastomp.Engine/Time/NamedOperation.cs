@@ -10,6 +10,7 @@ namespace Megastomp.Engine;
 /// </summary>
 internal sealed class NamedOperation
 {
+    [SharedAcrossHosts("found from the component types alone")]
     static readonly ConcurrentDictionary<(Type, string), NamedOperation> Cache = new();
 
     NamedOperation(string name, MethodInfo? method, Action<Behaviour>? call, string? problem)
