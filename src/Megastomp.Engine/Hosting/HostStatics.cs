@@ -15,6 +15,7 @@ public static class HostStatics
 {
     sealed record Reset(FieldInfo Field, Func<object?> StartValue);
 
+    // an assembly not built on the engine is filed with nothing to reset
     [SharedAcrossHosts("which fields each assembly resets, found once from its types")]
     static readonly ConcurrentDictionary<Assembly, Reset[]> Found = new();
 
@@ -30,11 +31,8 @@ public static class HostStatics
         lock (Gate)
         {
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (!BuiltOnEngine(assembly)) continue;
-                foreach (var r in Found.GetOrAdd(assembly, Scan))
+                foreach (var r in Found.GetOrAdd(assembly, static a => BuiltOnEngine(a) ? Scan(a) : Array.Empty<Reset>()))
                     r.Field.SetValue(null, r.StartValue());
-            }
         }
     }
 
@@ -75,7 +73,6 @@ public static class HostStatics
     {
         if (a.IsDynamic) return false;
         if (a == typeof(HostStatics).Assembly) return true;
-        if (Found.ContainsKey(a)) return true;
         foreach (var r in a.GetReferencedAssemblies())
             if (r.Name == EngineName) return true;
         return false;
