@@ -11,4 +11,10 @@ public static class GameSetup
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", PlayPlaceholderScene.For("Destruction mode", new Color(0.55f, 0.78f, 0.95f), Props.Grass, new Color(0.3f, 0.6f, 0.3f)))
         .Add("Fight", PlayPlaceholderScene.For("Fight mode", new Color(0.75f, 0.82f, 0.9f), new Color(0.85f, 0.88f, 0.92f), new Color(0.7f, 0.3f, 0.2f)));
+
+    /// <summary>
+    /// Puts every process-wide field of the game back to its start value. Every new host does this by
+    /// itself; a field takes part by being marked <see cref="ResetWithHostAttribute"/> where it is declared.
+    /// </summary>
+    public static void ResetStatics() => HostStatics.ResetAll();
 }
