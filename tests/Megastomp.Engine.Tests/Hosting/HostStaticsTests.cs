@@ -85,6 +85,44 @@ public class HostStaticsTests
         Assert.Contains("Said", reset);
     }
 
+    public enum BadMark { ReadOnly, WrongValue, NewWithoutConstructor, ValueAndNew }
+
+    [Theory]
+    [InlineData(BadMark.ReadOnly, "is read-only")]
+    [InlineData(BadMark.WrongValue, "start value oops is not a Int32")]
+    [InlineData(BadMark.NewWithoutConstructor, "lacks")]
+    [InlineData(BadMark.ValueAndNew, "both a start value and New")]
+    public void A_mark_that_cannot_work_is_refused_naming_the_field(BadMark bad, string why)
+    {
+        var assembly = WithOneMarkedField(bad);
+        var e = Assert.Throws<InvalidOperationException>(() => HostStatics.ResetFields(assembly));
+        Assert.Contains("Made.Badly.Field", e.Message);
+        Assert.Contains(why, e.Message);
+        Assert.Contains(HostStatics.Uncovered(assembly), p => p.StartsWith("Made.Badly.Field: ", StringComparison.Ordinal) && p.Contains(why));
+    }
+
+    /// <summary>An assembly made on the spot with one static field marked the wrong way.</summary>
+    static System.Reflection.Assembly WithOneMarkedField(BadMark bad)
+    {
+        var asm = System.Reflection.Emit.AssemblyBuilder.DefineDynamicAssembly(new System.Reflection.AssemblyName("Made" + bad), System.Reflection.Emit.AssemblyBuilderAccess.RunAndCollect);
+        var type = asm.DefineDynamicModule("Made").DefineType("Made.Badly", System.Reflection.TypeAttributes.Public | System.Reflection.TypeAttributes.Class);
+        var attrs = System.Reflection.FieldAttributes.Public | System.Reflection.FieldAttributes.Static;
+        if (bad == BadMark.ReadOnly) attrs |= System.Reflection.FieldAttributes.InitOnly;
+        var fieldType = bad == BadMark.NewWithoutConstructor ? typeof(string) : typeof(int);
+        var field = type.DefineField("Field", fieldType, attrs);
+        var mark = typeof(ResetWithHostAttribute);
+        var newProp = mark.GetProperty(nameof(ResetWithHostAttribute.New))!;
+        field.SetCustomAttribute(bad switch
+        {
+            BadMark.WrongValue => new System.Reflection.Emit.CustomAttributeBuilder(mark.GetConstructor(new[] { typeof(object) })!, new object[] { "oops" }),
+            BadMark.NewWithoutConstructor => new System.Reflection.Emit.CustomAttributeBuilder(mark.GetConstructor(Type.EmptyTypes)!, Array.Empty<object>(), new[] { newProp }, new object[] { true }),
+            BadMark.ValueAndNew => new System.Reflection.Emit.CustomAttributeBuilder(mark.GetConstructor(new[] { typeof(object) })!, new object[] { 1 }, new[] { newProp }, new object[] { true }),
+            _ => new System.Reflection.Emit.CustomAttributeBuilder(mark.GetConstructor(Type.EmptyTypes)!, Array.Empty<object>()),
+        });
+        type.CreateType();
+        return asm;
+    }
+
     [Fact]
     public void Each_world_lists_its_own_cameras()
     {
