@@ -26,13 +26,3 @@ public sealed class ResetWithHostAttribute : Attribute
     /// <summary>Start with a new instance of the field's type (a list, a dictionary) instead of a value.</summary>
     public bool New { get; set; }
 }
-
-/// <summary>
-/// Marks a static field that may keep its value across games, with the reason: a cache computed from
-/// types alone, the host running on a thread. Such a field is never reset.
-/// </summary>
-[AttributeUsage(AttributeTargets.Field, Inherited = false)]
-public sealed class SharedAcrossHostsAttribute(string reason) : Attribute
-{
-    public string Reason { get; } = reason;
-}
