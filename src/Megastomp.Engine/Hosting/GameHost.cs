@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
             World = new World(Clock);
-            Input = new InputSystem(options.Input);
+            Input = new InputSystem(options.Input, () => Store);
             Physics = new PhysicsWorld(World);
             Audio = new AudioSystem(Clock, Log);
             UI = new UISystem(this);
