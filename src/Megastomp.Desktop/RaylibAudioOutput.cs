@@ -50,7 +50,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            // a missing device is reported once, by our own line below, not by raylib's warning too
+            // a missing device is reported once, by our own line below, not by raylib's warning or ALSA's lines too
+            AlsaErrors.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
