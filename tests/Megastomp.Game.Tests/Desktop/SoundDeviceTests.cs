@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Megastomp.Desktop;
 
 namespace Megastomp.Game.Tests;
 
@@ -18,4 +19,14 @@ public class SoundDeviceTests
         Assert.DoesNotContain("ALSA lib", run.StandardError);
         Assert.Single(run.StandardOutput.Split('\n'), l => l.StartsWith("Audio: ", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(-1f, 1f)]   // raylib's value is the left channel's share
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(-7f, 1f)]
+    [InlineData(float.NaN, 0.5f)]
+    public void The_games_pan_becomes_raylibs_left_share(float pan, float device) =>
+        Assert.Equal(device, RaylibAudioOutput.DevicePan(pan), 5);
 }
