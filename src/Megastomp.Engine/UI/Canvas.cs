@@ -85,37 +85,41 @@ public sealed class Canvas : Behaviour
         var root = UIFrame.Root(size);
         var screen = root.ToScreen(px, size.Y);
         var o = SceneObject;
-        AddWidgets(o, screen, px, false, default);
+        var rootRect = o.GetComponent<UIRect>();
+        float alpha = rootRect != null ? rootRect.Alpha : 1f;
+        AddWidgets(o, screen, px, false, default, alpha);
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, root, px, size.Y, false, default);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, root, px, size.Y, false, default, alpha);
         return _entries;
     }
 
-    void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip)
+    void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip, float alpha)
     {
         if (!o.ActiveInHierarchy) return;
         if (o.GetComponent<Canvas>() != null) return; // a canvas of its own draws it
+        if (o.GetComponent<WorldAnchor>() is { IsActiveAndEnabled: true } anchor && !anchor.Place(parent, px, canvasHeight)) return;
         var rect = o.GetComponent<UIRect>();
         var frame = rect != null ? parent.Place(rect) : parent;
+        if (rect != null) alpha *= rect.Alpha;
         var screen = frame.ToScreen(px, canvasHeight);
-        AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip);
+        AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip, alpha);
         if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
         {
             clip = clipped ? RectF.Intersect(clip, screen) : screen;
             clipped = true;
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip, alpha);
     }
 
-    void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip)
+    void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip, float alpha)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
             w.LaidOut(this, screen, scale, clipped, clip);
-            _entries.Add(new UIDrawEntry(w, screen, scale, clipped, clip));
+            _entries.Add(new UIDrawEntry(w, screen, scale, clipped, clip, alpha));
         }
     }
 

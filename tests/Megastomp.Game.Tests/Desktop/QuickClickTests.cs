@@ -16,12 +16,17 @@ public class QuickClickTests
         public VirtualDisplay Display = null!;
         public Process? Tool;
         public int MouseDowns, MouseUps;
+        long _toolDoneAt = -1;
 
         protected override void Update()
         {
             if (Clock.FrameCount == 20) Tool = StartClicks(Display);
             if (Input.GetMouseButtonDown(0)) MouseDowns++;
             if (Input.GetMouseButtonUp(0)) MouseUps++;
+            // a busy machine may run the clicks slower than planned: end a few frames after the last one
+            if (Tool is { HasExited: true } && _toolDoneAt < 0) _toolDoneAt = Clock.FrameCount;
+            if (_toolDoneAt >= 0 && Clock.FrameCount >= _toolDoneAt + 10) Application.Quit();
+            if (Clock.RealTime > 60f) Application.Quit(); // the tool hung: the asserts below say so
         }
     }
 
@@ -50,7 +55,7 @@ public class QuickClickTests
         int clicked = 0;
         Clicker clicker = null!;
         display.ApplyToThisProcess();
-        int exit = DesktopApp.Run(new LaunchOptions { Frames = 130, DataDir = temp.File("data") },
+        int exit = DesktopApp.Run(new LaunchOptions { Frames = 100_000, DataDir = temp.File("data") },
             new SceneList().Add("Clicks", s =>
             {
                 var canvas = UI.CreateCanvas(s, "Canvas");
