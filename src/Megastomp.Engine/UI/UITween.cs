@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Megastomp.Engine;
 
-/// <summary>What a <see cref="UITween"/> moves.</summary>
-public enum TweenProperty
-{
-    /// <summary>The object's Transform scale: the rectangle and everything in it, about its pivot.</summary>
-    Scale,
-    /// <summary>The object's <see cref="UIRect.Alpha"/>.</summary>
-    Alpha,
-    /// <summary>The object's <see cref="UIRect.AnchoredPosition"/>.</summary>
-    Position,
-}
-
 /// <summary>
 /// A widget's scale, see-through-ness or position moving to a value over time: a button that pops in,
 /// a menu that fades, "+120" rising from where a building fell. Start one with <see cref="Scale"/>,
