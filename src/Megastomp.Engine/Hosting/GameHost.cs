@@ -30,7 +30,7 @@ public sealed class GameHost : IDisposable
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
             _world = new World(Clock);
-            Input = new InputSystem(options.Input);
+            Input = new InputSystem(options.Input, () => Store);
             _physics = new PhysicsWorld(_world);
             _audio = new AudioSystem(Clock, Log);
             _ui = new UISystem(this);
