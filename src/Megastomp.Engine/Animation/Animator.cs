@@ -206,27 +206,61 @@ public sealed class Animator : Behaviour
         _params.ClearUsedTriggers();
     }
 
-    /// <summary>Calls a clip event's operation on every component of this object that has it.</summary>
-    internal void DispatchEvent(string operation, StateRuntime state)
+    /// <summary>
+    /// Calls a clip event's operation on every component of this object that has it. An event with an
+    /// argument calls the operation that takes one parameter of exactly its type (string, int or
+    /// float); a component without that but with the operation taking nothing gets that one.
+    /// </summary>
+    internal void DispatchEvent(in AnimationEvent e, StateRuntime state)
     {
         var components = SceneObject.Components;
+        var operation = e.Operation;
         bool any = false;
         int n = components.Count;
         for (int i = 0; i < n && i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var call = MessageTable.Find(c.GetType(), operation);
-            if (call == null) continue;
-            any = true;
-            try { call(c); }
-            catch (Exception e)
+            var type = c.GetType();
+            try
             {
-                var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
-                GameHost.ReportError(cause, $"{c.GetType().Name}.{operation} (clip event of {state.FullPath}) on '{Name}'");
+                switch (e.ArgumentKind)
+                {
+                    case EventArgumentKind.String when MessageTable.Find<string>(type, operation) is { } withString:
+                        any = true;
+                        withString(c, e.StringArgument!);
+                        continue;
+                    case EventArgumentKind.Int when MessageTable.Find<int>(type, operation) is { } withInt:
+                        any = true;
+                        withInt(c, e.IntArgument);
+                        continue;
+                    case EventArgumentKind.Float when MessageTable.Find<float>(type, operation) is { } withFloat:
+                        any = true;
+                        withFloat(c, e.FloatArgument);
+                        continue;
+                }
+                var call = MessageTable.Find(type, operation);
+                if (call == null) continue;
+                any = true;
+                call(c);
+            }
+            catch (Exception ex)
+            {
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                GameHost.ReportError(cause, $"{type.Name}.{operation} (clip event of {state.FullPath}) on '{Name}'");
             }
         }
-        if (!any) Report($"event:{operation}", $"no component has an operation '{operation}' for the clip event of '{state.FullPath}'");
+        if (!any)
+        {
+            var taking = e.ArgumentKind switch
+            {
+                EventArgumentKind.String => " (taking a string, or nothing)",
+                EventArgumentKind.Int => " (taking an int, or nothing)",
+                EventArgumentKind.Float => " (taking a float, or nothing)",
+                _ => "",
+            };
+            Report($"event:{operation}", $"no component has an operation '{operation}'{taking} for the clip event of '{state.FullPath}'");
+        }
     }
 
     // ---- helpers -------------------------------------------------------------------------

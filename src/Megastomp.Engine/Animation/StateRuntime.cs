@@ -98,13 +98,13 @@ internal sealed class StateRuntime
         if (stateWeight <= 0f) return;
         if (State.Clip != null)
         {
-            into.Add(new PoseMotion(State.Clip.Name, passTime, stateWeight));
+            into.Add(new PoseMotion(State.Clip.Name, passTime, stateWeight, State.Clip));
             return;
         }
         var blend = State.Blend;
         if (blend == null) return;
         for (int i = 0; i < Weights.Length; i++)
-            if (Weights[i] > 0f) into.Add(new PoseMotion(blend.Children[i].Clip.Name, passTime, Weights[i] * stateWeight));
+            if (Weights[i] > 0f) into.Add(new PoseMotion(blend.Children[i].Clip.Name, passTime, Weights[i] * stateWeight, blend.Children[i].Clip));
     }
 
     static AnimationEvent[] Sorted(IReadOnlyList<AnimationEvent>? events)
