@@ -10,6 +10,7 @@ public sealed class GameHost : IDisposable
     [ThreadStatic] static GameHost? _current;
 
     readonly HostOptions _options;
+    const int CosmeticSeedSalt = 0x5BD1E995;
     bool _disposed;
 
     public GameHost(HostOptions options)
@@ -22,6 +23,8 @@ public sealed class GameHost : IDisposable
             Log = new LogService(options.LogSink);
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
+            CosmeticRandom = new RandomSource(options.Seed ^ CosmeticSeedSalt);
+            Particles = new ParticleSimulation(CosmeticRandom);
             World = new World(Clock);
             Input = new InputSystem(options.Input);
             Physics = new PhysicsWorld(World);
@@ -52,6 +55,9 @@ public sealed class GameHost : IDisposable
     public LogService Log { get; }
     public ClockState Clock { get; }
     public RandomSource Random { get; }
+    /// <summary>Randomness for looks only (particles, fragments, idle fidgets), apart from <see cref="Random"/> so it never changes a replay.</summary>
+    public RandomSource CosmeticRandom { get; }
+    public ParticleSimulation Particles { get; }
     public World World { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
@@ -122,6 +128,7 @@ public sealed class GameHost : IDisposable
         World.Scheduler.RunDue();
         World.Routines.RunDue();
         World.RunLateUpdates();
+        Particles.Step(Clock);
 
         // 7 scene loading
         Loading.Step();
