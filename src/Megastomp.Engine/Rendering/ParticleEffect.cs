@@ -26,7 +26,7 @@ namespace Megastomp.Engine;
 /// change a replay.</para>
 ///
 /// <para><b>Settings</b> are checked when set: a value out of range (a negative or zero lifetime, NaN,
-/// a min above its max, a negative cap) throws <see cref="ArgumentOutOfRangeException"/> naming the
+/// a min above its max, a negative or huge cap) throws <see cref="ArgumentOutOfRangeException"/> naming the
 /// effect's object and the setting, and the effect keeps its previous value. The arrays are sized to
 /// <see cref="MaxParticles"/> when the effect wakes and when the cap changes; a frame allocates nothing.</para>
 /// </summary>
@@ -96,13 +96,17 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    /// <summary>How many particles may be alive at once (0 or more); further ones are not let out.</summary>
+    /// <summary>The largest <see cref="MaxParticles"/> an effect takes.</summary>
+    public const int MaxParticlesLimit = 1_000_000;
+
+    /// <summary>How many particles may be alive at once (0 up to <see cref="MaxParticlesLimit"/>); further ones are not let out.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
         set
         {
             if (value < 0) Fail(nameof(MaxParticles), value, "cannot be negative");
+            if (value > MaxParticlesLimit) Fail(nameof(MaxParticles), value, $"must be at most {MaxParticlesLimit:N0} (split a bigger cloud over several effects)");
             if (value == _maxParticles) return;
             _maxParticles = value;
             if (Awoken) Allocate();
@@ -370,8 +374,8 @@ public sealed class ParticleEffect : Behaviour
         var gravity = _gravity;
         if (_space == ParticleSpace.Local && gravity != Vector3.Zero)
         {
-            Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);
-            gravity = Vector3.TransformNormal(gravity, toLocal);
+            // an object scaled flat has no inside to pull in: its particles float
+            gravity = Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal) ? Vector3.TransformNormal(gravity, toLocal) : Vector3.Zero;
         }
         var pull = gravity * dt;
         float keep = _drag > 0f ? MathF.Exp(-_drag * dt) : 1f;

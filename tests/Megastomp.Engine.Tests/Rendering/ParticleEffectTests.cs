@@ -292,6 +292,23 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_local_cloud_on_an_object_scaled_flat_stays_a_number()
+    {
+        using var f = new Fixture(e =>
+        {
+            e.SimulationSpace = ParticleSpace.Local;
+            e.Gravity = new Vector3(0, -9.81f, 0);
+            e.StartSpeed = 2f;
+            e.AddBurst(0f, 10);
+        });
+        f.Step();
+        f.Effect.Transform.LocalScale = new Vector3(1f, 0f, 1f); // squashed flat, as a collapse might
+        f.StepSeconds(0.5);
+        Assert.Equal(10, f.Effect.AliveCount);
+        Assert.All(f.Effect.Positions.ToArray(), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"a particle is at {p}"));
+    }
+
+    [Fact]
     public void Game_time_effects_hold_in_a_pause_and_real_time_ones_carry_on()
     {
         ParticleEffect menu = null!;
@@ -322,8 +339,12 @@ public class ParticleEffectTests
     /// <summary>Wanders by the game's own random numbers, the way gameplay draws them.</summary>
     sealed class Wanderer : Behaviour
     {
-        protected internal override void Update() =>
+        protected internal override void Update()
+        {
             Transform.Position += new Vector3(Rng.Range(-1f, 1f), 0, Rng.Range(-1f, 1f));
+            // now and then a puff where it treads, as gameplay code asks for one
+            if (Rng.Value < 0.2f) GetComponent<ParticleEffect>()?.Emit(4);
+        }
     }
 
     static (ulong Digest, float Next, int Particles) Play(bool withEffects)
@@ -404,6 +425,7 @@ public class ParticleEffectTests
         { "Lifetime", e => e.Lifetime = new FloatRange(2f, 1f) },
         { "Lifetime", e => e.Lifetime = float.NaN },
         { "MaxParticles", e => e.MaxParticles = -1 },
+        { "MaxParticles", e => e.MaxParticles = int.MaxValue },
         { "Duration", e => e.Duration = 0f },
         { "Duration", e => e.Duration = 0.1f }, // shorter than the burst at 0.5 s
         { "EmissionRate", e => e.EmissionRate = float.NaN },
