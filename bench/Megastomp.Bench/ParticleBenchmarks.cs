@@ -63,8 +63,13 @@ public class ParticleBenchmarks
             throw new InvalidOperationException($"only {_particles.ParticleCount} particles alive: the benchmark would not measure 10,000");
     }
 
+    /// <summary>The particles' share of a frame: every effect moved on once.</summary>
     [Benchmark]
     public void Frame() => _particles.Step(_clock);
+
+    /// <summary>A whole frame of the game around them (its allocations are the steady state's).</summary>
+    [Benchmark]
+    public void HostFrame() => _host.Host.Step(HeadlessHost.FrameSeconds);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
