@@ -11,6 +11,7 @@ public sealed class GameHost : IDisposable
     static GameHost? _current;
 
     readonly HostOptions _options;
+    const int CosmeticSeedSalt = 0x5BD1E995;
     bool _disposed;
 
     public GameHost(HostOptions options)
@@ -29,6 +30,8 @@ public sealed class GameHost : IDisposable
             }
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
+            CosmeticRandom = new RandomSource(options.Seed ^ CosmeticSeedSalt);
+            Particles = new ParticleSimulation(CosmeticRandom);
             _world = new World(Clock);
             Input = new InputSystem(options.Input, () => Store);
             _physics = new PhysicsWorld(_world);
@@ -60,6 +63,9 @@ public sealed class GameHost : IDisposable
     public LogService Log { get; }
     public ClockState Clock { get; }
     public RandomSource Random { get; }
+    /// <summary>Randomness for looks only (particles, fragments, idle fidgets), apart from <see cref="Random"/> so it never changes a replay.</summary>
+    public RandomSource CosmeticRandom { get; }
+    public ParticleSimulation Particles { get; }
     // what holds the game's objects; let go of when the host is disposed
     World? _world;
     PhysicsWorld? _physics;
@@ -141,6 +147,7 @@ public sealed class GameHost : IDisposable
         World.Scheduler.RunDue();
         World.Routines.RunDue();
         World.RunLateUpdates();
+        Particles.Step(Clock);
 
         // 7 scene loading
         Loading.Step();
