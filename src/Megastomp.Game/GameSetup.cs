@@ -33,5 +33,6 @@ public static class GameSetup
         Enabling_Enemies.instance = null;
         Enabling_Buildings.instance = null;
         Player_Controller.instance = null;
+        GameController.Reset();
     }
 }
