@@ -29,4 +29,23 @@ public sealed class ParticleEffect : Behaviour
 
     /// <summary>Colours (alpha included) of the live particles.</summary>
     public ReadOnlySpan<Color> Colors => _colors.AsSpan(0, AliveCount);
+
+    /// <summary>Length of one emission in seconds; an effect copy that removes itself waits this long.</summary>
+    public float Duration = 1f;
+
+    /// <summary>How many times <see cref="Play"/> has started the effect.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Game time of the last <see cref="Play"/>; NaN before the first.</summary>
+    public double StartedAt { get; private set; } = double.NaN;
+
+    /// <summary>Starts the emission (again, from its beginning, if it was playing).</summary>
+    public void Play()
+    {
+        PlayCount++;
+        StartedAt = Clock.TimeAsDouble;
+    }
+
+    /// <summary>True from <see cref="Play"/> for <see cref="Duration"/> seconds of game time.</summary>
+    public bool IsPlaying => !double.IsNaN(StartedAt) && Clock.TimeAsDouble - StartedAt < Duration;
 }
