@@ -34,5 +34,6 @@ public static class GameSetup
         Enabling_Buildings.instance = null;
         Player_Controller.instance = null;
         GameController.Reset();
+        Megastomp.Kits.ButtonShortcut.Reset();
     }
 }
