@@ -78,7 +78,7 @@ public class ThirdPersonTests
         Assert.True(r.Walker.MoveInput.Z > 0.9f);
         r.H.Input.SetStick(Vector2.Zero);
 
-        var centre = r.Stick.LaidOutRect.Center;
+        var centre = UIRect.Of(r.Stick.SceneObject).ScreenRect.Center;
         r.H.Input.MoveMouse(centre).HoldMouse(0, true);
         r.H.Step();
         r.H.Input.MoveMouse(centre + new Vector2(90, 0));

@@ -295,4 +295,31 @@ public class GameControllerTests
         Assert.Equal(1e-6f, Clock.TimeScale);
         Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
     }
+
+    [Fact]
+    public void A_player_clicking_through_the_level_closes_the_objective_attacks_pauses_and_resumes()
+    {
+        using var f = PlayFixture.Start();
+        void ClickOn(string name)
+        {
+            var at = UIRect.Of(f.Find(name)).ScreenRect.Center;
+            f.H.Input.Click(at);
+            f.H.Step(3);
+        }
+        ClickOn("Objective Close");
+        Assert.True(f.Game.Input_controller!.ActiveSelf);
+
+        ClickOn("Attack Button 1");
+        Assert.True(f.Chosen.GetComponent<Animator>()!.IsTriggerSet("Attack"));
+        Assert.True(f.AttackButtonsHidden);
+        f.H.StepSeconds(1.0); // the plain attack's window is 0.9 s
+        Assert.True(f.AttackButtonsShown);
+
+        ClickOn("Pause Button");
+        Assert.True(f.Game.Pause_Screen!.ActiveSelf);
+        ClickOn("Resume");
+        Assert.False(f.Game.Pause_Screen.ActiveSelf);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.Equal(["click", "attack voice 0", "click", "click"], f.Played);
+    }
 }

@@ -219,6 +219,24 @@ public class MovementInputTests
     }
 
     [Fact]
+    public void A_turn_toward_a_point_runs_while_the_character_stands_and_is_held_back_by_movement_input()
+    {
+        using var r = new SkillRig();
+        var point = new Vector3(20, 0, 0); // due +x of the character
+        r.M.StartRoutine(r.M.RotateToTarget(1f, point));
+        r.H.StepSeconds(0.5);
+        Assert.True(r.Character.Transform.Forward.X > 0.999f);
+
+        // while any input moves it, the turn waits (the character faces the camera's heading then)
+        r.Character.Transform.Rotation = Quaternion.Identity;
+        r.In.SetStick(new Vector2(0, 1));
+        r.H.Step();
+        r.M.StartRoutine(r.M.RotateToTarget(0.3f, point + r.Character.Transform.Position));
+        r.H.StepSeconds(0.5);
+        Assert.True(r.Character.Transform.Forward.Z > 0.99f);
+    }
+
+    [Fact]
     public void With_no_candidate_target_the_character_still_walks()
     {
         using var r = new SkillRig(targets: false);
