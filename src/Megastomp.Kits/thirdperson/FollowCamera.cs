@@ -4,8 +4,8 @@ using Megastomp.Engine;
 namespace Megastomp.Kits;
 
 /// <summary>
-/// A camera behind and above its target. The player orbits it with the right mouse button dragged
-/// or Q/E, and zooms with the wheel; it eases toward where it should be rather than snapping, but it
+/// A camera behind and above its target. The player orbits it with the right mouse button dragged,
+/// the gamepad's right stick or Q/E, and zooms with the wheel; it eases toward where it should be rather than snapping, but it
 /// is pulled in at once in front of a wall and never sinks below the ground.
 /// </summary>
 public sealed class FollowCamera : Behaviour
@@ -44,6 +44,9 @@ public sealed class FollowCamera : Behaviour
 
         if (Input.GetKey(Key.Q)) Yaw -= KeyOrbitSpeed * dt;
         if (Input.GetKey(Key.E)) Yaw += KeyOrbitSpeed * dt;
+        var pad = Input.RightStick;
+        Yaw += pad.X * KeyOrbitSpeed * dt;
+        Pitch -= pad.Y * KeyOrbitSpeed * 0.5f * dt;
         if (Input.GetMouseButton(1))
         {
             var d = Input.MouseDelta;

@@ -131,6 +131,11 @@ public class ThirdPersonTests
         r.H.Input.Release(Key.Q);
         Assert.InRange(r.Follow.Yaw, -2f, 2f);
 
+        r.H.Input.SetRightStick(new Vector2(-1, 0));
+        r.H.StepSeconds(0.5);
+        r.H.Input.SetRightStick(Vector2.Zero);
+        Assert.InRange(r.Follow.Yaw, -60f, -50f);
+
         r.H.Input.Scroll(3);
         r.H.Step();
         Assert.Equal(30f - 12f, r.Follow.Distance);
