@@ -124,7 +124,7 @@ public static partial class GameSoundRecipes
         float Pitch(float t) => 900f + 380f * MathF.Sin(2f * MathF.PI * t / length - MathF.PI / 2f);
         var horn = ClipSynth.Modulated(length, Pitch, Waveform.Triangle, Envelope.Hold, 0.8f, loopable: true);
         var edge = ClipSynth.Modulated(length, Pitch, Waveform.Saw, Envelope.Hold, 0.25f, loopable: true);
-        return Named(GameSounds.PoliceSirenName, SoundShaping.LoopLowPass(ClipSynth.Mix(horn, edge), 4500f), 0.7f);
+        return Named(GameSounds.PoliceSirenName, SoundShaping.LoopLowPass(ClipSynth.Mix(horn, edge), 4500f), 0.55f);
     }
 
     static AudioClip Named(string name, float[] samples, float peak) => new(name, ClipSynth.Normalize(samples, peak));
