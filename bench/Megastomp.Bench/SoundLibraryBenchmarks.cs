@@ -29,3 +29,16 @@ public class SoundLibraryStartBenchmarks
         return GameSounds.All.Count;
     }
 }
+
+/// <summary>A fresh process filling its first sound board: the short sounds and the monsters' voices, without the music.</summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class SoundBoardStartBenchmarks
+{
+    [Benchmark]
+    public int FirstBoardFill()
+    {
+        var board = new Interactive_Sounds();
+        GameSounds.FillSoundBoard(board, GameSounds.MonsterCount);
+        return board.Monster_Voices_Over_Attack.Length;
+    }
+}

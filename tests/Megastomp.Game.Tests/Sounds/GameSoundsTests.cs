@@ -76,6 +76,17 @@ public class GameSoundsTests
         Assert.Equal(Enum.GetValues<GameSound>().Length + 3 * GameSounds.MonsterCount, names.Count);
     }
 
+    [Fact]
+    public void A_warm_up_started_in_the_background_leaves_one_clip_of_each_for_every_caller()
+    {
+        GameSounds.StartWarmUp();
+        var asked = Enum.GetValues<GameSound>().Select(GameSounds.Get).ToList();
+        GameSounds.WarmUp();
+        var all = GameSounds.All;
+        for (int i = 0; i < asked.Count; i++) Assert.Same(asked[i], all[i]);
+        Assert.Same(GameSounds.MonsterJumpAttack(7), all[^2]);
+    }
+
     [Theory]
     [InlineData(MonsterCall.Attack)]
     [InlineData(MonsterCall.JumpAttack)]

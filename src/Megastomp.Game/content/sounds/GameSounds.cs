@@ -134,11 +134,29 @@ public static class GameSounds
     }
 
     /// <summary>Synthesises whatever of the library is not built yet, on every core; a second call returns at once.</summary>
-    public static void WarmUp()
+    public static void WarmUp() => Build(LongestFirst, allVoices: true);
+
+    /// <summary>
+    /// Starts <see cref="WarmUp"/> on the worker threads and returns at once, so the library is built
+    /// while the game puts up its first screens. A clip asked for before it is done is finished (or
+    /// waited for) on the asking thread.
+    /// </summary>
+    public static void StartWarmUp() => ThreadPool.QueueUserWorkItem(_ => WarmUp());
+
+    /// <summary>Builds what the sound board holds (the short sounds and every voice, not the music), on every core.</summary>
+    public static void WarmUpSoundBoard() => Build(BoardSounds, allVoices: true);
+
+    static readonly GameSound[] BoardSounds =
+    {
+        GameSound.BuildingCollapse, GameSound.EnemyMonsterDeath, GameSound.VehicleDestroyed, GameSound.FireThrow,
+        GameSound.Footstep, GameSound.BuildingHit, GameSound.PoliceOfficerDown, GameSound.EnemyHit, GameSound.ButtonClick,
+    };
+
+    static void Build(GameSound[] sounds, bool allVoices)
     {
         var pending = new List<Lazy<AudioClip>>();
-        foreach (var sound in LongestFirst) if (!s_clips[(int)sound].IsValueCreated) pending.Add(s_clips[(int)sound]);
-        foreach (var v in s_voices) if (!v.IsValueCreated) pending.Add(v);
+        foreach (var sound in sounds) if (!s_clips[(int)sound].IsValueCreated) pending.Add(s_clips[(int)sound]);
+        if (allVoices) foreach (var v in s_voices) if (!v.IsValueCreated) pending.Add(v);
         if (pending.Count == 0) return;
         RunAll(pending, lazy => _ = lazy.Value);
     }
@@ -209,7 +227,7 @@ public static class GameSounds
     {
         ArgumentNullException.ThrowIfNull(board);
         if (monsterCount < 0) throw new ArgumentOutOfRangeException(nameof(monsterCount), monsterCount, "a board cannot hold fewer than no monsters");
-        WarmUp();
+        WarmUpSoundBoard();
         board.Foot_Step_Sounds = Footstep;
         board.Button_Click_Sound = ButtonClick;
         board.Enemy_Monster_Death = EnemyMonsterDeath;
