@@ -134,12 +134,13 @@ public static class MonsterVoices
         var breathShape = new Envelope(0.04f, 0.3f, 0.7f, length * 0.45f);
         float wobble = call == MonsterCall.Death ? 0.07f : 0.03f;
         var formants = voice.Formants;
-        int fCount = formants.Length;
-        Span<float> fb0 = stackalloc float[fCount], fa1 = stackalloc float[fCount], fa2 = stackalloc float[fCount];
-        Span<float> fz1 = stackalloc float[fCount], fz2 = stackalloc float[fCount];
-        fz1.Clear();
-        fz2.Clear();
+        // three resonances, kept in locals: this loop runs for every sample of two dozen voices
+        float g0 = formants[0].Gain, g1 = formants[1].Gain, g2 = formants[2].Gain;
+        float b00 = 0f, a10 = 0f, a20 = 0f, b01 = 0f, a11 = 0f, a21 = 0f, b02 = 0f, a12 = 0f, a22 = 0f;
+        float z10 = 0f, z20 = 0f, z11 = 0f, z21 = 0f, z12 = 0f, z22 = 0f;
         const float dry = 0.25f;
+        bool flying = voice.Flying;
+        float raspDepth = voice.RaspDepth, chest = voice.Chest;
 
         // rasp: loudness pulsing at the voice's rate, from a turning phasor
         float rw = 2f * MathF.PI * voice.RaspHz / Rate;
@@ -152,59 +153,59 @@ public static class MonsterVoices
 
         double phase = 0, bodyPhase = 0;
         float srcPeak = 0f, outPeak = 0f, noisePeak = 0f;
+        float envStart = shape.At(0f, length), breathStart = breathShape.At(0f, length);
         for (int b = 0; b < n; b += Block)
         {
             float t = b / (float)Rate;
             float u = Mathf.Clamp01(t / length);
             float shake = 1f + wobble * (call == MonsterCall.Death ? u : 1f) * MathF.Sin(2f * MathF.PI * 5.5f * t)
                 + 0.015f * MathF.Sin(2f * MathF.PI * 13f * t);
-            double inc = voice.PitchHz * Contour(call, voice.Flying, u) * shake / (double)Rate;
-            double bodyInc = voice.Flying ? inc * 1.007 : inc * 0.5;
+            double inc = voice.PitchHz * Contour(call, flying, u) * shake / (double)Rate;
+            double bodyInc = flying ? inc * 1.007 : inc * 0.5;
             // the mouth opens through the call and closes at its end, so the resonances glide: the roar's "wah"
             float opening = 0.8f + 0.35f * MathF.Sin(MathF.PI * u);
-            for (int f = 0; f < fCount; f++)
-            {
-                float hz = Mathf.Clamp(formants[f].Hz * opening, 30f, Rate * 0.45f);
-                float w0 = 2f * MathF.PI * hz / Rate;
-                float alpha = MathF.Sin(w0) / (2f * formants[f].Q);
-                float a0 = 1f + alpha;
-                fb0[f] = alpha / a0;
-                fa1[f] = -2f * MathF.Cos(w0) / a0;
-                fa2[f] = (1f - alpha) / a0;
-            }
+            Resonator(formants[0], opening, out b00, out a10, out a20);
+            Resonator(formants[1], opening, out b01, out a11, out a21);
+            Resonator(formants[2], opening, out b02, out a12, out a22);
             float lpCoef = Pole(voice.BreathHz * MathF.Pow(0.6f, u));
             // keeps the phasor on the unit circle
             float mag = 1f / MathF.Sqrt(pc * pc + ps * ps);
             pc *= mag;
             ps *= mag;
 
+            // the envelopes glide straight across the block
             int end = Math.Min(n, b + Block);
-            for (int i = b; i < end; i++)
+            float tEnd = end / (float)Rate;
+            float envEnd = end >= n ? 0f : shape.At(tEnd, length), breathEnd = end >= n ? 0f : breathShape.At(tEnd, length);
+            float envStep = (envEnd - envStart) / (end - b), breathStep = (breathEnd - breathStart) / (end - b);
+            float env = envStart, envB = breathStart;
+            for (int i = b; i < end; i++, env += envStep, envB += breathStep)
             {
-                float ti = i / (float)Rate;
-                float env = shape.At(ti, length);
-                float rasp = 1f - voice.RaspDepth * (0.5f - 0.5f * pc);
+                float rasp = 1f - raspDepth * (0.5f - 0.5f * pc);
                 float npc = pc * rc - ps * rs;
                 ps = pc * rs + ps * rc;
                 pc = npc;
 
                 float throat = Saw(phase, inc) * 0.8f * rasp;
-                float body = voice.Flying ? Saw(bodyPhase, bodyInc) * 0.5f : Square(bodyPhase, bodyInc) * voice.Chest;
+                float body = flying ? Saw(bodyPhase, bodyInc) * 0.5f : Square(bodyPhase, bodyInc) * chest;
                 phase += inc;
-                phase -= Math.Floor(phase);
+                if (phase >= 1.0) phase -= 1.0;
                 bodyPhase += bodyInc;
-                bodyPhase -= Math.Floor(bodyPhase);
+                if (bodyPhase >= 1.0) bodyPhase -= 1.0;
                 float src = (throat + body) * env;
                 srcPeak = MathF.Max(srcPeak, MathF.Abs(src));
 
-                float outv = src * dry;
-                for (int f = 0; f < fCount; f++)
-                {
-                    float y = fb0[f] * src + fz1[f];
-                    fz1[f] = -fa1[f] * y + fz2[f];
-                    fz2[f] = -fb0[f] * src - fa2[f] * y;
-                    outv += y * formants[f].Gain;
-                }
+                // band-passes, peak gain 1 (transposed direct form II; b1 = 0, b2 = -b0)
+                float y0 = b00 * src + z10;
+                z10 = -a10 * y0 + z20;
+                z20 = -b00 * src - a20 * y0;
+                float y1 = b01 * src + z11;
+                z11 = -a11 * y1 + z21;
+                z21 = -b01 * src - a21 * y1;
+                float y2 = b02 * src + z12;
+                z12 = -a12 * y2 + z22;
+                z22 = -b02 * src - a22 * y2;
+                float outv = src * dry + y0 * g0 + y1 * g1 + y2 * g2;
                 voiced[i] = outv;
                 outPeak = MathF.Max(outPeak, MathF.Abs(outv));
 
@@ -217,8 +218,10 @@ public static class MonsterVoices
                 hpLow += hpCoef * (lp2 - hpLow);
                 float v = lp2 - hpLow;
                 noisePeak = MathF.Max(noisePeak, MathF.Abs(v));
-                breath[i] = v * breathShape.At(ti, length);
+                breath[i] = v * envB;
             }
+            envStart = envEnd;
+            breathStart = breathEnd;
         }
 
         // the mouth keeps the throat's loudness; the breath peaks at the voice's breath level
@@ -235,12 +238,12 @@ public static class MonsterVoices
 
         // saturation rounds the peaks off and brings the grit up; the edges fade so nothing clicks
         float pre = (mixPeak > 1f ? 1f / mixPeak : 1f) * voice.Drive;
-        float norm = 1f / MathF.Tanh(voice.Drive);
+        float norm = 1f / SoundShaping.SoftClip(voice.Drive);
         int fadeIn = ClipSynth.SamplesFor(0.004f), fadeOut = ClipSynth.SamplesFor(0.01f);
         float peak = 0f;
         for (int i = 0; i < n; i++)
         {
-            float d = MathF.Tanh(voiced[i] * pre) * norm;
+            float d = SoundShaping.SoftClip(voiced[i] * pre) * norm;
             if (i < fadeIn) d *= i / (float)fadeIn;
             int fromEnd = n - 1 - i;
             if (fromEnd < fadeOut) d *= fromEnd / (float)fadeOut;
@@ -250,6 +253,17 @@ public static class MonsterVoices
         float scale = peak > 0f ? 0.9f / peak : 0f;
         for (int i = 0; i < n; i++) voiced[i] = Math.Clamp(voiced[i] * scale, -1f, 1f);
         return voiced;
+    }
+
+    static void Resonator(Formant f, float opening, out float b0, out float a1, out float a2)
+    {
+        float hz = Mathf.Clamp(f.Hz * opening, 30f, Rate * 0.45f);
+        float w0 = 2f * MathF.PI * hz / Rate;
+        float alpha = MathF.Sin(w0) / (2f * f.Q);
+        float a0 = 1f + alpha;
+        b0 = alpha / a0;
+        a1 = -2f * MathF.Cos(w0) / a0;
+        a2 = (1f - alpha) / a0;
     }
 
     static float Pole(float hz) => 1f - MathF.Exp(-2f * MathF.PI * Mathf.Clamp(hz, 1f, Rate * 0.45f) / Rate);

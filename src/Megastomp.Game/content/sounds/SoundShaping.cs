@@ -131,6 +131,28 @@ internal static class SoundShaping
         return s;
     }
 
+    /// <summary>
+    /// Soft saturation like the synthesiser's own, on a curve that follows tanh to within 2% and costs a
+    /// fraction of it; the loudest sample keeps its level.
+    /// </summary>
+    public static float[] Drive(float[] samples, float amount)
+    {
+        if (amount <= 0f) return (float[])samples.Clone();
+        var s = new float[samples.Length];
+        float norm = 1f / SoftClip(amount);
+        for (int i = 0; i < s.Length; i++) s[i] = Math.Clamp(SoftClip(samples[i] * amount) * norm, -1f, 1f);
+        return s;
+    }
+
+    /// <summary>tanh's curve up to 3 (a Padé fit), level at ±1 beyond.</summary>
+    public static float SoftClip(float x)
+    {
+        if (x >= 3f) return 1f;
+        if (x <= -3f) return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
     /// <summary>Adds <paramref name="part"/> into <paramref name="into"/> from sample <paramref name="at"/>, as far as there is room.</summary>
     public static void AddAt(float[] into, float[] part, int at, float gain = 1f)
     {

@@ -23,7 +23,7 @@ public static partial class GameSoundRecipes
         var sub = ClipSynth.Sweep(56f, 27f, 0.45f, Waveform.Sine, Envelope.Strike(0.43f), 0.9f);
         var ground = ClipSynth.NoiseBurst(0.5f, Envelope.Strike(0.48f), 500f, 80f, 25f, seed: 1301, amplitude: 0.5f);
         var rattle = ClipSynth.Delay(SoundShaping.Scatter(0.25f, 5, 2500f, 0.025f, 1302, 0.12f), 0.05f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(step, sub, ground, rattle), 1.6f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(step, sub, ground, rattle), 1.6f);
         return Named(GameSounds.FootstepName, SoundShaping.FadeEdges(mixed, 0.001f, 0.02f), 0.9f);
     }
 
@@ -34,7 +34,7 @@ public static partial class GameSoundRecipes
         var grit = ClipSynth.NoiseBurst(0.4f, Envelope.Strike(0.38f), 4000f, 500f, 150f, seed: 1401, amplitude: 0.8f);
         var slap = ClipSynth.Hit(1401).Samples;
         var pebbles = ClipSynth.Delay(SoundShaping.Scatter(0.3f, 7, 3500f, 0.03f, 1402, 0.3f), 0.08f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(knock, grit, ClipSynth.Amplify(slap, 0.6f), pebbles), 1.7f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(knock, grit, ClipSynth.Amplify(slap, 0.6f), pebbles), 1.7f);
         return Named(GameSounds.BuildingHitName, SoundShaping.FadeEdges(mixed, 0.001f, 0.02f), 0.9f);
     }
 
@@ -45,7 +45,7 @@ public static partial class GameSoundRecipes
         var rumble = ClipSynth.Delay(ClipSynth.NoiseBurst(2.6f, new Envelope(0.15f, 0.8f, 0.55f, 1.2f), 900f, 70f, 30f, seed: 1501, amplitude: 0.9f), 0.1f);
         var groan = ClipSynth.Delay(ClipSynth.LowPass(ClipSynth.Sweep(70f, 35f, 1.5f, Waveform.Saw, new Envelope(0.3f, 0.6f, 0.5f, 0.5f), 0.35f), 300f), 0.2f);
         var rubble = ClipSynth.Delay(SoundShaping.Scatter(1.5f, 14, 2200f, 0.06f, 1502, 0.35f), 0.3f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(blast, rumble, groan, rubble), 1.8f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(blast, rumble, groan, rubble), 1.8f);
         return Named(GameSounds.BuildingCollapseName, SoundShaping.FadeEdges(mixed, 0.001f, 0.05f), 0.95f);
     }
 
@@ -55,7 +55,7 @@ public static partial class GameSoundRecipes
         var crash = ClipSynth.Crash(5).Samples;
         var boom = ClipSynth.Delay(ClipSynth.Sweep(95f, 30f, 0.6f, Waveform.Sine, Envelope.Strike(0.58f), 0.9f), 0.04f);
         var flame = ClipSynth.Delay(ClipSynth.NoiseBurst(0.9f, Envelope.Swell(0.05f, 0.6f), 2000f, 500f, 90f, seed: 1601, amplitude: 0.4f), 0.05f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(crash, boom, flame), 1.5f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(crash, boom, flame), 1.5f);
         return Named(GameSounds.VehicleDestroyedName, SoundShaping.FadeEdges(mixed, 0.001f, 0.04f), 0.9f);
     }
 
@@ -77,7 +77,7 @@ public static partial class GameSoundRecipes
         var meat = ClipSynth.Sweep(90f, 40f, 0.2f, Waveform.Sine, Envelope.Strike(0.19f), 0.8f);
         var grunt = ClipSynth.Sweep(85f, 65f, 0.22f, Waveform.Saw, new Envelope(0.01f, 0.08f, 0.5f, 0.1f), 0.6f);
         var grunted = ClipSynth.Delay(SoundShaping.Formants(grunt, new[] { new Formant(500f, 4f, 1f), new Formant(1200f, 6f, 0.5f) }, dry: 0.2f), 0.03f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(smack, meat, ClipSynth.Amplify(grunted, 0.7f)), 1.5f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(smack, meat, ClipSynth.Amplify(grunted, 0.7f)), 1.5f);
         return Named(GameSounds.EnemyHitName, SoundShaping.FadeEdges(mixed, 0.001f, 0.02f), 0.9f);
     }
 
@@ -101,7 +101,7 @@ public static partial class GameSoundRecipes
         var roar = ClipSynth.NoiseBurst(length, Envelope.Swell(0.2f, 0.6f), 320f, 200f, 30f, seed: 1902, amplitude: 0.8f);
         var whump = ClipSynth.Sweep(200f, 60f, 0.25f, Waveform.Sine, Envelope.Strike(0.24f), 0.7f);
         var embers = ClipSynth.LowPass(ClipSynth.Tremolo(SoundShaping.Crackle(length, 45f, 1903, 0.9f), 0.7f, 0.8f), 5000f);
-        var mixed = ClipSynth.Drive(ClipSynth.Mix(jet, roar, whump, embers), 1.4f);
+        var mixed = SoundShaping.Drive(ClipSynth.Mix(jet, roar, whump, embers), 1.4f);
         return Named(GameSounds.FireThrowName, SoundShaping.FadeEdges(mixed, 0.003f, 0.05f), 0.9f);
     }
 
