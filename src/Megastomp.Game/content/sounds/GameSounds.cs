@@ -57,10 +57,12 @@ public static class GameSounds
     static readonly GameSound[] s_sounds = Enum.GetValues<GameSound>();
     static readonly MonsterCall[] s_calls = Enum.GetValues<MonsterCall>();
 
+    [SharedAcrossHosts("synthesised once per process from fixed recipes; the clips never change")]
     static readonly Lazy<AudioClip>[] s_clips = s_sounds
         .Select(s => new Lazy<AudioClip>(() => Synthesize(s), LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
+    [SharedAcrossHosts("synthesised once per process from fixed recipes; the clips never change")]
     static readonly Lazy<AudioClip>[,] s_voices = VoiceCache();
 
     static Lazy<AudioClip>[,] VoiceCache()
