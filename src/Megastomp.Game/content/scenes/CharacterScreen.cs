@@ -29,23 +29,23 @@ internal static class CharacterScreen
         p.Screen = screen;
         screen.AddComponent<ShowWhileActive>(w => w.Target = models);
 
-        var card = FrontStyle.At(screen.Transform, "Selection Card", UIAnchor.Left, new Vector2(40f, 10f), new Vector2(480f, 600f));
+        var card = FrontStyle.At(screen.Transform, "Selection Card", UIAnchor.Left, new Vector2(40f, 30f), new Vector2(480f, 560f));
         FrontStyle.Card(card);
         var t = p.Card = card.Transform;
-        FrontStyle.Title(t, "Title", title, new Vector2(0f, 250f), FrontStyle.HeadingSize, 460f);
+        FrontStyle.Title(t, "Title", title, new Vector2(0f, 234f), FrontStyle.HeadingSize, 460f);
 
-        p.Previous = FrontStyle.IconButton(t, "Previous Button", PictureShape.Arrow, new Vector2(-190f, 170f), 64f, FrontStyle.Kind.Secondary, rotation: 180f);
-        p.Next = FrontStyle.IconButton(t, "Next Button", PictureShape.Arrow, new Vector2(190f, 170f), 64f, FrontStyle.Kind.Secondary);
-        p.Name = FrontStyle.Label(t, "Name", "", 40f, new Vector2(0f, 178f), new Vector2(300f, 56f));
-        p.Price = FrontStyle.Label(t, "Price", "", FrontStyle.CounterSize, new Vector2(0f, 128f), new Vector2(300f, 44f), FrontStyle.Hex(0xFFC83D));
+        p.Previous = FrontStyle.IconButton(t, "Previous Button", PictureShape.Arrow, new Vector2(-190f, 160f), 64f, FrontStyle.Kind.Secondary, rotation: -90f);
+        p.Next = FrontStyle.IconButton(t, "Next Button", PictureShape.Arrow, new Vector2(190f, 160f), 64f, FrontStyle.Kind.Secondary, rotation: 90f);
+        p.Name = FrontStyle.Label(t, "Name", "", 40f, new Vector2(0f, 166f), new Vector2(300f, 56f));
+        p.Price = FrontStyle.Label(t, "Price", "", FrontStyle.CounterSize, new Vector2(0f, 118f), new Vector2(300f, 44f), FrontStyle.Hex(0xFFC83D));
 
-        p.Power = FrontStyle.StatBar(t, "Power", new Vector2(0f, 66f), 400f, FrontStyle.Danger);
-        p.Health = FrontStyle.StatBar(t, "Health", new Vector2(0f, 4f), 400f, FrontStyle.Good);
-        p.Stamina = FrontStyle.StatBar(t, "Stamina", new Vector2(0f, -58f), 400f, FrontStyle.Stamina);
+        p.Power = FrontStyle.StatBar(t, "Power", new Vector2(0f, 56f), 400f, FrontStyle.Danger);
+        p.Health = FrontStyle.StatBar(t, "Health", new Vector2(0f, -2f), 400f, FrontStyle.Good);
+        p.Stamina = FrontStyle.StatBar(t, "Stamina", new Vector2(0f, -60f), 400f, FrontStyle.Stamina);
 
-        p.Buy = FrontStyle.Button(t, "Buy Button", "BUY", new Vector2(0f, -205f), new Vector2(400f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
-        p.Select = FrontStyle.Button(t, "Select Button", "SELECT", new Vector2(0f, -205f), new Vector2(400f, 66f), FrontStyle.Kind.Good, keyHint: "Enter");
-        p.Tab = FrontStyle.Button(t, "Tab Button", tabCaption, new Vector2(0f, -130f), new Vector2(400f, 52f), FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize + 2f);
+        p.Buy = FrontStyle.Button(t, "Buy Button", "BUY", new Vector2(0f, -188f), new Vector2(400f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
+        p.Select = FrontStyle.Button(t, "Select Button", "SELECT", new Vector2(0f, -188f), new Vector2(400f, 66f), FrontStyle.Kind.Good, keyHint: "Enter");
+        p.Tab = FrontStyle.Button(t, "Tab Button", tabCaption, new Vector2(0f, -246f), new Vector2(400f, 44f), FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize + 2f);
 
         p.Coins = FrontStyle.CoinBadge(screen.Transform);
         p.Back = FrontStyle.BackButton(screen.Transform, () => { });
@@ -78,17 +78,12 @@ internal static class CharacterScreen
         float step = 76f, x0 = -(count - 1) * step / 2f;
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector2(x0 + i * step, -136f);
+            var at = new Vector2(x0 + i * step, -118f);
             glows[i] = FrontStyle.Glow(p.Card, "Portrait Glow " + i, at, new Vector2(60f, 60f), 14f);
             glows[i]!.SetActive(i == 0);
             var b = portraits[i] = FrontStyle.IconButton(p.Card, "Portrait " + i, PictureShape.Circle, at, 60f, FrontStyle.Kind.Secondary);
             b.SceneObject.GetComponentInChildren<Picture>(true)!.Color = roster.Ground[i].Body;
         }
-        // the tab to the flying monsters sits under the stat bars, the portraits take its place here
-        UIRect.Of(p.Tab.SceneObject).AnchoredPosition = new Vector2(0f, -270f);
-        UIRect.Of(p.Tab.SceneObject).SizeDelta = new Vector2(400f, 46f);
-        UIRect.Of(p.Buy.SceneObject).AnchoredPosition = new Vector2(0f, -210f);
-        UIRect.Of(p.Select.SceneObject).AnchoredPosition = new Vector2(0f, -210f);
 
         var selection = p.Screen.AddComponent<Character_Selection>(s =>
         {
@@ -149,7 +144,7 @@ internal static class CharacterScreen
         var p = Layout(canvas, "Flying Selection Screen", "FLYING MONSTERS", "GROUND MONSTERS", models);
         int count = roster.Flying.Count;
         var soon = FrontStyle.Label(p.Card, "Coming Soon", "More flying monsters are on their way!", FrontStyle.SmallSize,
-            new Vector2(0f, -276f), new Vector2(440f, 30f), FrontStyle.Accent);
+            new Vector2(0f, -116f), new Vector2(440f, 30f), FrontStyle.Accent);
         // flying monster 0 stands there when the screen first shows; after that the screen keeps the last one shown
         if (list.Count > 0) list[0]!.SetActive(true);
         var selection = p.Screen.AddComponent<Flying_Selection>(s =>

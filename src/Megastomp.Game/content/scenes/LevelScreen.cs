@@ -42,7 +42,7 @@ internal static class LevelScreen
             var padlock = UI.Create(b.SceneObject.Transform, "Lock", Vector2.Zero, size);
             padlock.AddComponent<Panel>(p =>
             {
-                p.Color = new Color(0.05f, 0.06f, 0.08f, 0.55f);
+                p.Color = FrontStyle.Hex(0x1B2029, 0.97f);
                 p.CornerRadius = 16f;
                 p.CatchesPointer = false;
             });

@@ -60,12 +60,13 @@ internal static class ModeScreen
         // the lock over the Fight card: pressing it says what opens the mode
         var lockCover = UI.Create(screen.Transform, "Fight Lock", new Vector2(220f, 10f), cardSize);
         var lockButton = lockCover.AddComponent<Button>();
-        lockButton.NormalColor = new Color(0.05f, 0.06f, 0.08f, 0.72f);
-        lockButton.HighlightColor = new Color(0.1f, 0.11f, 0.14f, 0.78f);
-        lockButton.PressedColor = new Color(0.03f, 0.03f, 0.05f, 0.8f);
+        lockButton.NormalColor = new Color(0.07f, 0.08f, 0.11f, 0.96f);
+        lockButton.HighlightColor = new Color(0.12f, 0.13f, 0.17f, 0.97f);
+        lockButton.PressedColor = new Color(0.04f, 0.04f, 0.06f, 0.97f);
         lockButton.CornerRadius = 22f;
         UI.Picture(lockCover.Transform, "Lock", PictureShape.Lock, FrontStyle.Accent, new Vector2(0f, 40f), new Vector2(90f, 100f));
         FrontStyle.Label(lockCover.Transform, "Locked", "LOCKED", 32f, new Vector2(0f, -40f), new Vector2(300f, 44f), FrontStyle.Text);
+        FrontStyle.Label(lockCover.Transform, "Name", "FIGHT", 28f, new Vector2(0f, 110f), new Vector2(300f, 40f), FrontStyle.Muted);
         FrontStyle.Label(lockCover.Transform, "Why", "Win 5 Destruction levels", FrontStyle.SmallSize, new Vector2(0f, -86f), new Vector2(340f, 32f), FrontStyle.Accent);
         locks[1] = lockCover;
 

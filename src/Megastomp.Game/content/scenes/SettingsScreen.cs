@@ -6,7 +6,7 @@ namespace Megastomp.Game;
 /// <summary>The settings: volume, music and sound levels, graphics quality, camera shake and colour-safe markers, each stored as it changes.</summary>
 internal static class SettingsScreen
 {
-    const float LabelX = -250f, ControlX = 90f, ControlWidth = 420f;
+    const float LabelX = -250f, ControlX = 70f, ControlWidth = 420f;
 
     public static SceneObject Build(Transform canvas)
     {
@@ -97,7 +97,7 @@ internal static class SettingsScreen
             s.Key = key;
             s.Default = defaultValue;
         });
-        var value = FrontStyle.Label(card, name + " Value", "", FrontStyle.BodySize, new Vector2(ControlX + ControlWidth / 2f + 50f, y), new Vector2(90f, 40f),
+        var value = FrontStyle.Label(card, name + " Value", "", FrontStyle.BodySize, new Vector2(ControlX + ControlWidth / 2f + 80f, y), new Vector2(100f, 40f),
             FrontStyle.Text, TextAlign.Left);
         slider.SceneObject.AddComponent<SliderValueText>(v =>
         {
