@@ -18,5 +18,7 @@ public static class GameSetup
         Main_Menu.ResetPlaySelection();
         Player_Prefs_Handler.instance = null;
         Interactive_Sounds.instance = null;
+        GlobalAudioPlayer.audioPlayer = null;
+        Level_Selection_Handler.instance = null;
     }
 }
