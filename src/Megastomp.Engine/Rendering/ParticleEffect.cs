@@ -439,6 +439,8 @@ public sealed class ParticleEffect : Behaviour
             }
         }
         _cycleTime = t;
+        // more than the cap is owed only after a long frame at a huge rate: the cap is all that can be let out
+        if (_emitDebt > _maxParticles) _emitDebt = _maxParticles;
         int n = (int)_emitDebt;
         if (n > 0)
         {

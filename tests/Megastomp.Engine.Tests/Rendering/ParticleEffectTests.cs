@@ -141,6 +141,23 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_huge_rate_fills_the_cap_and_owes_nothing_once_turned_down()
+    {
+        using var f = new Fixture(e =>
+        {
+            e.Loop = true;
+            e.EmissionRate = 1e14f;
+            e.MaxParticles = 50;
+            e.Lifetime = 0.05f;
+        });
+        f.Step();
+        Assert.Equal(50, f.Effect.AliveCount);
+        f.Effect.EmissionRate = 0f;
+        f.Step(6); // the last ones have lived out their lives and none is let out late
+        Assert.Equal(0, f.Effect.AliveCount);
+    }
+
+    [Fact]
     public void An_effect_that_does_not_play_on_awake_waits_for_play_and_emit_lets_particles_out_at_once()
     {
         using var f = new Fixture(e =>
