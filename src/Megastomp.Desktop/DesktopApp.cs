@@ -21,7 +21,14 @@ public static class DesktopApp
     {
         if (options.Headless) throw new ArgumentException("a headless run has no window; use HeadlessRun", nameof(options));
 
-        var problem = DisplayCheck.Problem();
+        // said before any frame runs, not after the last one
+        var problem = options.Screenshot != null ? ScreenshotPath.Problem(options.Screenshot) : null;
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Megastomp: --screenshot {options.Screenshot} cannot be saved: {problem}");
+            return 1;
+        }
+        problem = DisplayCheck.Problem();
         if (problem != null)
         {
             Console.Error.WriteLine($"Megastomp: {problem}");
@@ -29,15 +36,7 @@ public static class DesktopApp
         }
         // the host comes first so the stored settings are known before the window opens
         FrameRenderer? renderer = null;
-        using var host = new GameHost(new HostOptions
-        {
-            Scenes = scenes,
-            DataDir = DataDirectory.Resolve(options.DataDir),
-            Seed = options.Seed,
-            Headless = false,
-            Input = new RaylibInput(),
-            Draw = h => renderer?.Draw(h),
-        });
+        using var host = new GameHost(HostSetup.For(options, scenes, new RaylibInput(), h => renderer?.Draw(h)));
         GameSetup.ApplyStoredSettings(host);
         bool msaa = options.Msaa ?? MsaaFor(host.App.QualityLevel);
 
@@ -45,10 +44,9 @@ public static class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (WantsVSync(host.App.TargetFrameRate, 60)) flags |= ConfigFlags.VSyncHint;
+        if (WantsVSync(host.App.TargetFrameRate, DefaultFrameRate)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Megastomp");
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp"))
         {
             Console.Error.WriteLine("Megastomp: no window could be opened (is there a display? try --headless, or run under xvfb-run)");
             return 1;
@@ -58,6 +56,7 @@ public static class DesktopApp
             // Esc belongs to the game (pause, back); only closing the window quits
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            WindowIcon.Apply();
             renderer = new FrameRenderer();
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
@@ -109,6 +108,7 @@ public static class DesktopApp
             frameTimes?.Add(now - lastFrameEnd);
             lastFrameEnd = now;
         }
+        HostSetup.LogInterrupt(host, interrupt);
         if (options.Stats && frameTimes != null) host.Log.Write(frameTimes.Report("Frame time"));
 
         if (options.Screenshot != null && !captured)

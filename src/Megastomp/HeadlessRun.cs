@@ -14,14 +14,7 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options, SceneList scenes)
     {
         using var interrupt = new InterruptSignal();
-        using var host = new GameHost(new HostOptions
-        {
-            Scenes = scenes,
-            DataDir = DataDirectory.Resolve(options.DataDir),
-            Seed = options.Seed,
-            Headless = true,
-            Input = null,
-        });
+        using var host = new GameHost(HostSetup.For(options, scenes));
         host.Start(options.Scene);
         // --stats: how long each step really took (there is no window library here to ask)
         var stepTimes = options.Stats ? new FrameTimeLog() : null;
@@ -32,6 +25,7 @@ public static class HeadlessRun
             host.Step(FrameSeconds);
             stepTimes?.Add(MonotonicTimer.Seconds - before);
         }
+        HostSetup.LogInterrupt(host, interrupt);
         if (stepTimes != null) host.Log.Write(stepTimes.Report("Step time"));
         return 0;
     }
