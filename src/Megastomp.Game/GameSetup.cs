@@ -12,6 +12,17 @@ public static class GameSetup
         .Add("Destruction", PlayPlaceholderScene.For("Destruction mode", new Color(0.55f, 0.78f, 0.95f), Props.Grass, new Color(0.3f, 0.6f, 0.3f)))
         .Add("Fight", PlayPlaceholderScene.For("Fight mode", new Color(0.75f, 0.82f, 0.9f), new Color(0.85f, 0.88f, 0.92f), new Color(0.7f, 0.3f, 0.2f)));
 
+    /// <summary>
+    /// Applies the player's stored settings that must be known before the window opens (the desktop
+    /// picks anti-aliasing from the quality level): the quality level from "CurrentQualitySettings",
+    /// high when it was never set or holds a level that does not exist.
+    /// </summary>
+    public static void ApplyStoredSettings(GameHost host)
+    {
+        int quality = host.Store.GetInt(PrefsKeys.CurrentQualitySettings, AppControl.HighestQuality);
+        host.App.QualityLevel = quality is >= AppControl.LowestQuality and <= AppControl.HighestQuality ? quality : AppControl.HighestQuality;
+    }
+
     /// <summary>Puts every process-wide field of the game back to its start value (a new process, a new test).</summary>
     public static void ResetStatics()
     {
