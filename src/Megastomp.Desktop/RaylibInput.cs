@@ -66,6 +66,8 @@ public sealed class RaylibInput : IInputSource
             // the device reports +Y down; the game's stick is +Y up
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             into.LeftStick = ApplyDeadZone(stick);
+            var look = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            into.RightStick = ApplyDeadZone(look);
             for (int i = 0; i < Pads.Length; i++)
                 if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
         }

@@ -23,6 +23,16 @@ public static class GameSetup
         host.App.QualityLevel = quality is >= AppControl.LowestQuality and <= AppControl.HighestQuality ? quality : AppControl.HighestQuality;
     }
 
+    /// <summary>
+    /// Adds the scene that sets the play selection to <paramref name="mode"/>, <paramref name="level"/> and
+    /// <paramref name="monster"/> and goes straight on to that mode's play scene; returns its build index.
+    /// </summary>
+    public static int AddJumpIn(SceneList scenes, int mode, int level, int monster)
+    {
+        scenes.Add(JumpInScene.Name, JumpInScene.For(mode, level, monster));
+        return scenes.Count - 1;
+    }
+
     /// <summary>Puts every process-wide field of the game back to its start value (a new process, a new test).</summary>
     public static void ResetStatics()
     {
@@ -31,5 +41,12 @@ public static class GameSetup
         Interactive_Sounds.instance = null;
         GlobalAudioPlayer.audioPlayer = null;
         Level_Selection_Handler.instance = null;
+        Game_Controller.instance = null;
+        Level_Controller.instance = null;
+        Enabling_Enemies.instance = null;
+        Enabling_Buildings.instance = null;
+        Player_Controller.instance = null;
+        GameController.Reset();
+        Megastomp.Kits.ButtonShortcut.Reset();
     }
 }

@@ -36,6 +36,7 @@ public static class Input
     public static Touch GetTouch(int index) => Sys.GetTouch(index);
 
     public static Vector2 LeftStick => Sys.LeftStick;
+    public static Vector2 RightStick => Sys.RightStick;
     public static bool GetGamepadButton(GamepadButton b) => Sys.GetGamepadButton(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => Sys.GetGamepadButtonDown(b);
     public static bool GetGamepadButtonUp(GamepadButton b) => Sys.GetGamepadButtonUp(b);

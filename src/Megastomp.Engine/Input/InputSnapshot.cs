@@ -20,6 +20,9 @@ public sealed class InputSnapshot
     /// <summary>Gamepad left stick, each axis -1..1, +Y up.</summary>
     public Vector2 LeftStick;
 
+    /// <summary>Gamepad right stick, each axis -1..1, +Y up.</summary>
+    public Vector2 RightStick;
+
     public readonly HashSet<GamepadButton> GamepadButtons = new();
 
     /// <summary>Fingers on a touch screen, in window pixels. Empty on a desktop: the mouse stands in for one finger.</summary>
@@ -31,6 +34,7 @@ public sealed class InputSnapshot
         Array.Clear(MouseButtons);
         MouseWheel = 0f;
         LeftStick = Vector2.Zero;
+        RightStick = Vector2.Zero;
         GamepadButtons.Clear();
         Touches.Clear();
     }

@@ -60,6 +60,9 @@ public sealed class InputSystem
         if (!float.IsFinite(s.LeftStick.X)) s.LeftStick.X = 0f;
         if (!float.IsFinite(s.LeftStick.Y)) s.LeftStick.Y = 0f;
         s.LeftStick = Vector2.Clamp(s.LeftStick, -Vector2.One, Vector2.One);
+        if (!float.IsFinite(s.RightStick.X)) s.RightStick.X = 0f;
+        if (!float.IsFinite(s.RightStick.Y)) s.RightStick.Y = 0f;
+        s.RightStick = Vector2.Clamp(s.RightStick, -Vector2.One, Vector2.One);
         if (!float.IsFinite(s.MouseWheel)) s.MouseWheel = 0f;
     }
 
@@ -180,6 +183,7 @@ public sealed class InputSystem
     // ---- gamepad -------------------------------------------------------------------
 
     public Vector2 LeftStick => _current.LeftStick;
+    public Vector2 RightStick => _current.RightStick;
     public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons.Contains(b);
     public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons.Contains(b) && !_previous.GamepadButtons.Contains(b);
     public bool GetGamepadButtonUp(GamepadButton b) => !_current.GamepadButtons.Contains(b) && _previous.GamepadButtons.Contains(b);

@@ -81,6 +81,7 @@ public sealed class ScriptedInput : IInputSource
 
     // ---- gamepad -------------------------------------------------------------------
     public ScriptedInput SetStick(Vector2 value) { Held.LeftStick = value; return this; }
+    public ScriptedInput SetRightStick(Vector2 value) { Held.RightStick = value; return this; }
     public ScriptedInput Press(GamepadButton b) { Held.GamepadButtons.Add(b); return this; }
     public ScriptedInput Release(GamepadButton b) { Held.GamepadButtons.Remove(b); return this; }
 
@@ -153,6 +154,7 @@ public sealed class ScriptedInput : IInputSource
         into.MousePosition = Held.MousePosition;
         into.MouseWheel = _wheel;
         into.LeftStick = Held.LeftStick;
+        into.RightStick = Held.RightStick;
         foreach (var b in Held.GamepadButtons) into.GamepadButtons.Add(b);
         into.Touches.AddRange(Held.Touches);
         _wheel = 0f;

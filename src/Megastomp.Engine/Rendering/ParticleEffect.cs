@@ -309,8 +309,21 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Emitting, or any particle still alive: the effect still shows something or will.</summary>
     public bool IsAlive => _playing || AliveCount > 0;
 
+    /// <summary>How many times game code has called <see cref="Play"/> (a play on being switched on is not counted).</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Game time of the last <see cref="Play"/> by game code; NaN before the first.</summary>
+    public double StartedAt { get; private set; } = double.NaN;
+
     /// <summary>Starts the emission cycle from its beginning (again, if it was playing); particles already out carry on.</summary>
     public void Play()
+    {
+        PlayCount++;
+        StartedAt = Clock.TimeAsDouble;
+        Begin();
+    }
+
+    void Begin()
     {
         if (_positions.Length != _maxParticles) Allocate();
         _playing = true;
@@ -343,7 +356,7 @@ public sealed class ParticleEffect : Behaviour
     {
         _simulation = GameHost.Current.Particles;
         _simulation.Add(this);
-        if (PlayOnAwake) Play();
+        if (PlayOnAwake) Begin();
     }
 
     protected internal override void OnDisable()
