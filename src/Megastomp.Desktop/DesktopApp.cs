@@ -14,7 +14,10 @@ public static class DesktopApp
     public static int Run(LaunchOptions options) => Run(options, GameSetup.Scenes());
 
     /// <summary>Runs <paramref name="scenes"/> in a window (tools and tests bring their own); the exit code.</summary>
-    public static int Run(LaunchOptions options, SceneList scenes)
+    public static int Run(LaunchOptions options, SceneList scenes) => Run(options, scenes, null);
+
+    /// <summary>As <see cref="Run(LaunchOptions, SceneList)"/>, recording every frame's time into <paramref name="frameTimes"/> (benchmarks).</summary>
+    public static int Run(LaunchOptions options, SceneList scenes, FrameTimeLog? frameTimes)
     {
         if (options.Headless) throw new ArgumentException("a headless run has no window; use HeadlessRun", nameof(options));
 
@@ -31,9 +34,18 @@ public static class DesktopApp
             Console.Error.WriteLine($"Megastomp: {problem}");
             return 1;
         }
+        // the host comes first so the stored settings are known before the window opens
+        FrameRenderer? renderer = null;
+        using var host = new GameHost(HostSetup.For(options, scenes, new RaylibInput(), h => renderer?.Draw(h)));
+        GameSetup.ApplyStoredSettings(host);
+        bool msaa = options.Msaa ?? MsaaFor(host.App.QualityLevel);
+
         // raylib's own chatter stays out of the game's log; warnings and errors still show
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (WantsVSync(host.App.TargetFrameRate, DefaultFrameRate)) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         bool opened = WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp");
         DisplayCheck.Release();
         if (!opened)
@@ -47,20 +59,25 @@ public static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             WindowIcon.Apply();
-            return Loop(options, scenes);
+            renderer = new FrameRenderer();
+            host.ScreenWidth = Raylib.GetScreenWidth();
+            host.ScreenHeight = Raylib.GetScreenHeight();
+            return Loop(options, host, renderer, frameTimes ?? (options.Stats ? new FrameTimeLog() : null));
         }
         finally
         {
+            renderer?.Dispose();
+            renderer = null;
             Raylib.CloseWindow();
         }
     }
 
-    static int Loop(LaunchOptions options, SceneList scenes)
+    /// <summary>4x anti-aliasing at high quality only: on a software renderer it doubles the cost of every pixel.</summary>
+    internal static bool MsaaFor(int qualityLevel) => qualityLevel >= AppControl.HighestQuality;
+
+    static int Loop(LaunchOptions options, GameHost host, FrameRenderer renderer, FrameTimeLog? frameTimes)
     {
         using var interrupt = new InterruptSignal();
-        using var renderer = new FrameRenderer();
-        using var host = new GameHost(HostSetup.For(options, scenes, new RaylibInput(), renderer.Draw,
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         using var audio = RaylibAudioOutput.TryOpen(line => host.Log.Write(line));
         host.Audio.AttachOutput(audio);
         host.Start(options.Scene);
@@ -69,12 +86,14 @@ public static class DesktopApp
         int frameRate = 0;
         long frame = 0;
         bool captured = false;
+        double lastFrameEnd = Raylib.GetTime();
         while (options.Frames is not long limit || frame < limit)
         {
             if (Raylib.WindowShouldClose() || host.App.QuitRequested || interrupt.Requested) break;
             frameRate = ApplyFrameRate(host, frameRate);
             memory.Tick(host);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.StatsVisible = !renderer.StatsVisible;
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
 
@@ -87,8 +106,12 @@ public static class DesktopApp
             // the first frame has no previous one to measure
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
             frame++;
+            double now = Raylib.GetTime();
+            frameTimes?.Add(now - lastFrameEnd);
+            lastFrameEnd = now;
         }
         HostSetup.LogInterrupt(host, interrupt);
+        if (options.Stats && frameTimes != null) host.Log.Write(frameTimes.Report("Frame time"));
 
         if (options.Screenshot != null && !captured)
         {
@@ -109,11 +132,20 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>Follows the game's wish for a frame rate; anything not positive means the usual 60.</summary>
+    /// <summary>
+    /// Follows the game's wish for a frame rate: -1 runs as fast as the machine goes, without waiting
+    /// for the display; a rate the display can keep up with also waits for its refresh, so frames do not tear.
+    /// </summary>
     static int ApplyFrameRate(GameHost host, int current)
     {
-        int wanted = host.App.TargetFrameRate > 0 ? host.App.TargetFrameRate : DefaultFrameRate;
-        if (wanted != current) Raylib.SetTargetFPS(wanted);
+        int wanted = host.App.TargetFrameRate;
+        if (wanted == current) return current;
+        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (WantsVSync(wanted, refresh > 0 ? refresh : DefaultFrameRate)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         return wanted;
     }
+
+    internal static bool WantsVSync(int targetFrameRate, int refreshRate) => targetFrameRate > 0 && targetFrameRate <= refreshRate;
 }

@@ -102,6 +102,7 @@ public sealed class UiPainter : IDisposable
             case Joystick j:
                 DrawJoystick(j, k);
                 break;
+            case Megastomp.Engine.Image img: ImagePainter.Draw(img, r, k); break;
         }
     }
 

@@ -13,6 +13,17 @@ public static class GameSetup
         .Add("Fight", PlayPlaceholderScene.For("Fight mode", new Color(0.75f, 0.82f, 0.9f), new Color(0.85f, 0.88f, 0.92f), new Color(0.7f, 0.3f, 0.2f)));
 
     /// <summary>
+    /// Applies the player's stored settings that must be known before the window opens (the desktop
+    /// picks anti-aliasing from the quality level): the quality level from "CurrentQualitySettings",
+    /// high when it was never set or holds a level that does not exist.
+    /// </summary>
+    public static void ApplyStoredSettings(GameHost host)
+    {
+        int quality = host.Store.GetInt(PrefsKeys.CurrentQualitySettings, AppControl.HighestQuality);
+        host.App.QualityLevel = quality is >= AppControl.LowestQuality and <= AppControl.HighestQuality ? quality : AppControl.HighestQuality;
+    }
+
+    /// <summary>
     /// Adds the scene that sets the play selection to <paramref name="mode"/>, <paramref name="level"/> and
     /// <paramref name="monster"/> and goes straight on to that mode's play scene; returns its build index.
     /// </summary>

@@ -16,12 +16,17 @@ public static class HeadlessRun
         using var interrupt = new InterruptSignal();
         using var host = new GameHost(HostSetup.For(options, scenes));
         host.Start(options.Scene);
+        // --stats: how long each step really took (there is no window library here to ask)
+        var stepTimes = options.Stats ? new FrameTimeLog() : null;
         for (long frame = 0; options.Frames is not long limit || frame < limit; frame++)
         {
             if (host.App.QuitRequested || interrupt.Requested) break;
+            double before = stepTimes != null ? MonotonicTimer.Seconds : 0;
             host.Step(FrameSeconds);
+            stepTimes?.Add(MonotonicTimer.Seconds - before);
         }
         HostSetup.LogInterrupt(host, interrupt);
+        if (stepTimes != null) host.Log.Write(stepTimes.Report("Step time"));
         return 0;
     }
 }

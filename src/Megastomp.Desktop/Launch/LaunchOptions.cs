@@ -23,6 +23,12 @@ public sealed record LaunchOptions
 
     public int Seed { get; init; }
 
+    /// <summary>Print frame-time mean, median and 99th percentile at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Forces 4x anti-aliasing on or off (tools and benchmarks); null follows the quality level. Not on the command line.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Only print the usage.</summary>
     public bool Help { get; init; }
 
@@ -47,6 +53,7 @@ public sealed record LaunchOptions
           --frames N          exit after N frames
           --screenshot FILE   windowed: save a PNG of the last frame before exit
           --seed N            random seed (default 0)
+          --stats             print frame-time mean, median and 99th percentile at exit (F3 shows them live)
           --mode M            skip the menus and play mode M: 1 Destruction, 2 Fight (default 1)
           --level N           the level to play, 1 to {LevelTable.LevelCount} (default 1)
           --monster K         the monster to play, 0 to {GameContent.MonsterCount - 1} (default 0)
@@ -73,6 +80,9 @@ public sealed record LaunchOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };

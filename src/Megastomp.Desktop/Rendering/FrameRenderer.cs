@@ -4,28 +4,52 @@ using Raylib_cs;
 namespace Megastomp.Desktop;
 
 /// <summary>
-/// Draws one whole frame in the host's draw step: clear to the camera's sky, the 3D world, then
-/// the canvases on top. When a screenshot is due it is taken from the finished frame before it is shown.
+/// Draws one whole frame in the host's draw step: every camera that draws into a render texture
+/// first (a minimap), then the screen's camera clearing to its sky, the canvases on top, and the
+/// F3 stats panel over everything. When a screenshot is due it is taken from the finished frame
+/// before it is shown.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
     /// <summary>The sky of a frame with no camera (the same as a new camera's).</summary>
     static readonly Megastomp.Engine.Color NoCameraClear = new(0.53f, 0.75f, 0.93f);
 
+    readonly TextureCache _textures = new();
+    readonly RenderStats _stats = new();
     readonly WorldRenderer _world;
     readonly UiPainter _ui;
+    readonly StatsOverlay _overlay;
     string? _capturePath;
+    double _lastFrameEnd = -1;
     bool _disposed;
 
     /// <summary>Call after the window exists: it loads meshes and the shader onto the graphics card.</summary>
     public FrameRenderer()
     {
-        _world = new WorldRenderer();
+        _world = new WorldRenderer(_textures, _stats);
         _ui = new UiPainter();
+        ImagePainter.Textures = _textures;
+        _overlay = new StatsOverlay(_ui.FontPath);
     }
 
-    /// <summary>Shapes that reached the graphics card in the last frame.</summary>
+    /// <summary>Shapes and particles that reached the graphics card in the last frame, every camera counted.</summary>
     public int ShapesDrawn => _world.DrawnLastFrame;
+
+    /// <summary>Draw calls of the 3D world in the last frame, every camera counted.</summary>
+    public int DrawCalls => _stats.DrawCalls;
+
+    /// <summary>Mesh copies those calls drew.</summary>
+    public int Instances => _stats.Instances;
+
+    /// <summary>Managed bytes the last <see cref="Draw"/> allocated (zero once the scene is warm).</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
+    /// <summary>The F3 frame-stats panel.</summary>
+    public bool StatsVisible
+    {
+        get => _overlay.Visible;
+        set => _overlay.Visible = value;
+    }
 
     /// <summary>Set by the frame that took a screenshot: null when it was written, else what went wrong.</summary>
     public string? CaptureProblem { get; private set; }
@@ -37,12 +61,35 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(GameHost host)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _stats.Clear();
+        _world.Prepare(host);
+
         Raylib.BeginDrawing();
-        var camera = Megastomp.Engine.Camera.Main;
+        int slot = 0;
+        var cameras = _world.List.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is not { } target) continue;
+            var rt = _textures.For(target);
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(RaylibColors.ToRaylib(cam.ClearColor));
+            _world.Draw(host, cam, target.Width, target.Height, slot++);
+            Raylib.EndTextureMode();
+        }
+
+        var camera = ScreenCamera(cameras);
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.ClearColor ?? NoCameraClear));
-        if (camera != null) _world.Draw(host, camera, width, height);
+        if (camera != null) _world.Draw(host, camera, width, height, slot);
         _ui.Draw(host);
+
+        double now = Raylib.GetTime();
+        double frameSeconds = _lastFrameEnd < 0 ? 0 : now - _lastFrameEnd;
+        _lastFrameEnd = now;
+        _overlay.Draw(frameSeconds, _stats);
+
         if (_capturePath != null)
         {
             CaptureTaken = Screenshot.Save(_capturePath, out var problem);
@@ -50,13 +97,27 @@ public sealed class FrameRenderer : IDisposable
             _capturePath = null;
         }
         Raylib.EndDrawing();
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    /// <summary>The camera tagged "MainCamera" (else the first), unless it draws into a texture: then the first that does not.</summary>
+    static Megastomp.Engine.Camera? ScreenCamera(List<Megastomp.Engine.Camera> cameras)
+    {
+        var main = Megastomp.Engine.Camera.Main;
+        if (main != null && main.TargetTexture == null) return main;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null) return cameras[i];
+        return null;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _overlay.Dispose();
         _ui.Dispose();
+        ImagePainter.Release();
         _world.Dispose();
+        _textures.Dispose();
     }
 }

@@ -33,6 +33,17 @@ internal static class RenderMath
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
+    /// <summary>An OpenGL orthographic projection (depth -1..1) <paramref name="halfHeight"/> up and down, in row-vector form.</summary>
+    public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far)
+    {
+        float halfWidth = halfHeight * aspect;
+        return new Matrix4x4(
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, -2f / (far - near), 0f,
+            0f, 0f, -(far + near) / (far - near), 1f);
+    }
+
     /// <summary>
     /// raylib's matrix struct holds the column-vector form, so a System.Numerics matrix goes over
     /// transposed (raylib's own MatrixTranslate puts the offset where Numerics has M14..M34).
@@ -50,12 +61,15 @@ internal static class RenderMath
     public const float UnitShapeRadius = 0.8661f;
 
     /// <summary>The world-space bounding sphere of a unit primitive drawn with <paramref name="model"/>.</summary>
-    public static (Vector3 Centre, float Radius) BoundingSphere(Matrix4x4 model)
+    public static (Vector3 Centre, float Radius) BoundingSphere(Matrix4x4 model) => BoundingSphere(model, Vector3.Zero, UnitShapeRadius);
+
+    /// <summary>The world-space bounding sphere of a local sphere (<paramref name="localCentre"/>, <paramref name="localRadius"/>) drawn with <paramref name="model"/>.</summary>
+    public static (Vector3 Centre, float Radius) BoundingSphere(in Matrix4x4 model, Vector3 localCentre, float localRadius)
     {
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
         float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
         float s = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return (model.Translation, UnitShapeRadius * s);
+        return (Vector3.Transform(localCentre, model), localRadius * s);
     }
 }

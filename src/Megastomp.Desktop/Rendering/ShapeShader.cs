@@ -4,71 +4,110 @@ using Raylib_cs;
 namespace Megastomp.Desktop;
 
 /// <summary>
-/// The shader every shape is drawn with: one sun (Lambert), ambient light that is stronger on faces
-/// turned to the sky than on those turned to the ground, and exponential-squared distance fog.
-/// Unlit shapes (sky, glows, markers) show their colour as it is. All vectors are in the engine's
-/// world space: the model matrix raylib hands the shader is the engine's own.
+/// The shader every shape is drawn with, many copies a call: each instance brings its own model
+/// matrix and colour, each vertex its own colour, multiplied together. One sun (Lambert), ambient
+/// light that is stronger on faces turned to the sky than on those turned to the ground, and
+/// exponential-squared distance fog. Bright results are eased towards a ceiling below white with
+/// their hue kept (a pale ground in full sun stays a pale colour, never a blown-out white). Unlit
+/// shapes (sky, glows, markers) show their colour as it is. All vectors are in the engine's world space.
 /// </summary>
 internal sealed class ShapeShader : IDisposable
 {
+    /// <summary>Attribute slots of the per-instance data: a model matrix over four slots, then the colour.</summary>
+    public const int InstanceMatrixSlot = 10, InstanceColorSlot = 14;
+
+    /// <summary>The brightest a lit channel can be: 235 of 255.</summary>
+    public const float LitCeiling = 235f / 255f;
+
+    /// <summary>Where the easing towards the ceiling begins.</summary>
+    public const float LitKnee = 0.86f;
+
     const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
 
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform mat4 viewProjection;
+        uniform vec3 sunDirection;   // the way the sunlight travels
+        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 ambient;
 
         out vec3 worldPosition;
-        out vec3 worldNormal;
+        out vec4 color;
+        out vec2 uv;
+        out vec3 light;
 
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            // the inverse transpose of a turn-and-scale, without inverting: divide by the squared scales
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-12))));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // sky above, darker ground bounce below: sides of a block read apart even out of the sun
+            float sky = 0.5 + 0.5 * n.y;
+            light = ambient * mix(0.65, 1.1, sky) + sunColor * sun;
+            color = vertexColor * instanceColor;
+            uv = vertexTexCoord;
+            gl_Position = viewProjection * world;
         }
         """;
 
     const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
+        in vec4 color;
+        in vec2 uv;
+        in vec3 light;
 
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;   // the way the sunlight travels
-        uniform vec3 sunColor;       // colour times intensity
-        uniform vec3 ambient;
+        uniform sampler2D texture0;
+        uniform float textured;
+        uniform float unlit;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
-        uniform float unlit;
+        uniform float litKnee;
+        uniform float litCeiling;
 
         out vec4 finalColor;
 
         void main()
         {
+            vec4 base = color;
+            if (textured > 0.5)
+            {
+                // an opaque texel shows its own colour, a clear one lets the surface through
+                vec4 t = texture(texture0, uv);
+                base.rgb = mix(base.rgb, t.rgb, t.a);
+            }
             if (unlit > 0.5)
             {
-                finalColor = colDiffuse;
+                finalColor = base;
                 return;
             }
-            vec3 n = normalize(worldNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            // sky above, darker ground bounce below: sides of a block read apart even out of the sun
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * mix(0.65, 1.1, sky) + sunColor * sun;
-            vec3 lit = colDiffuse.rgb * light;
-
+            vec3 lit = base.rgb * light;
+            float m = max(lit.r, max(lit.g, lit.b));
+            if (m > litKnee)
+            {
+                float over = m - litKnee;
+                float eased = litKnee + over / (1.0 + over / (litCeiling - litKnee));
+                lit *= eased / m;
+            }
             float d = fogDensity * length(worldPosition - viewPosition);
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogDensity, _viewPosition, _unlit;
+    readonly int _viewProjection, _sunDirection, _sunColor, _ambient, _fogColor, _fogDensity, _viewPosition, _unlit, _textured, _texture0, _knee, _ceiling;
     float _unlitNow = -1f;
+    uint _textureNow = uint.MaxValue;
     bool _disposed;
 
     public ShapeShader()
@@ -77,6 +116,7 @@ internal sealed class ShapeShader : IDisposable
         // raylib falls back to its own flat shader when compiling fails; shapes would lose all shading
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The shape shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -84,29 +124,65 @@ internal sealed class ShapeShader : IDisposable
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
+        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+        _knee = Raylib.GetShaderLocation(Shader, "litKnee");
+        _ceiling = Raylib.GetShaderLocation(Shader, "litCeiling");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The scene-wide values, once per frame.</summary>
-    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosition)
+    /// <summary>Binds the shader and sets the pass's camera, lighting and fog; uniform matrices go over in raylib's column form.</summary>
+    public unsafe void Begin(in Matrix4x4 viewProjection, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        // raylib's own batch (2D shapes of earlier passes) goes out first: drawing it unbinds every shader
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, RenderMath.ToRaylib(viewProjection));
+        var dir = Vector3.Normalize(sunDirection);
+        SetVec3(_sunDirection, dir);
+        SetVec3(_sunColor, sunColor);
+        SetVec3(_ambient, ambient);
+        SetVec3(_fogColor, fogColor);
+        SetFloat(_fogDensity, fogDensity);
+        SetVec3(_viewPosition, viewPosition);
+        SetFloat(_knee, LitKnee);
+        SetFloat(_ceiling, LitCeiling);
+        int slot = 0;
+        Rlgl.SetUniform(_texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        _unlitNow = -1f;
+        _textureNow = uint.MaxValue;
     }
 
-    /// <summary>Switches lighting off or on for the shapes drawn next; only a change reaches the card.</summary>
+    /// <summary>Switches lighting off or on for the draws that follow; only a change reaches the card.</summary>
     public void SetUnlit(bool unlit)
     {
         float value = unlit ? 1f : 0f;
         if (value == _unlitNow) return;
         _unlitNow = value;
-        Raylib.SetShaderValue(Shader, _unlit, value, ShaderUniformDataType.Float);
+        SetFloat(_unlit, value);
     }
+
+    /// <summary>Binds a texture for the draws that follow, or none (0).</summary>
+    public void SetTexture(uint textureId)
+    {
+        if (textureId == _textureNow) return;
+        _textureNow = textureId;
+        SetFloat(_textured, textureId != 0 ? 1f : 0f);
+        Rlgl.ActiveTextureSlot(0);
+        if (textureId != 0) Rlgl.EnableTexture(textureId);
+        else Rlgl.DisableTexture();
+    }
+
+    public void End()
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    static unsafe void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    static unsafe void SetFloat(int location, float v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Float, 1);
 
     public void Dispose()
     {

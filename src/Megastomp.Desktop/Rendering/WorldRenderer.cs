@@ -5,28 +5,34 @@ using Raylib_cs;
 namespace Megastomp.Desktop;
 
 /// <summary>
-/// The 3D pass: every active, enabled <see cref="MeshRenderer"/> drawn through a camera with the
-/// shape shader, opaque shapes first, then see-through ones over them.
+/// The 3D pass: everything the loaded scenes describe, drawn through one camera with the shape
+/// shader. Static renderers come from the merged chunks; moving shapes, particles and contact
+/// shadows are gathered into the draw queue and sent as one instanced call per kind. How far the
+/// world is drawn and how finely it is detailed follow the quality level every frame.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    // raylib's rlCullMode: which side of a triangle is thrown away
-    const int CullFront = 0, CullBack = 1;
-
     /// <summary>The sun a scene without a <see cref="Light"/> is lit by: high, from behind the left shoulder.</summary>
     static readonly Vector3 DefaultSunDirection = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(50f, -30f, 0f));
     static readonly Vector3 DefaultSunColor = new(1f, 0.96f, 0.88f);
 
-    readonly PrimitiveMeshes _meshes = new();
+    /// <summary>Contact shadows sit this far over their ground so the ground never shows through them.</summary>
+    const float ShadowLift = 0.05f;
+
+    readonly MeshCache _meshes = new();
+    readonly TextureCache _textures;
     readonly ShapeShader _shader = new();
     readonly RenderList _list = new();
-    Material _material;
+    readonly StaticBatcher _static;
+    readonly DrawQueue _queue = new();
+    readonly RenderStats _stats;
     bool _disposed;
 
-    public WorldRenderer()
+    public WorldRenderer(TextureCache textures, RenderStats stats)
     {
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _textures = textures;
+        _stats = stats;
+        _static = new StaticBatcher(_meshes);
     }
 
     /// <summary>How far the world is drawn at each quality level; the fog hides the edge.</summary>
@@ -37,78 +43,207 @@ internal sealed class WorldRenderer : IDisposable
         _ => float.PositiveInfinity,
     };
 
-    /// <summary>Shapes that reached the card last frame (the rest were off screen).</summary>
+    /// <summary>How big on screen a round part must be before it gets a finer sphere; lower quality switches to coarse ones sooner.</summary>
+    internal static float DetailScale(int qualityLevel) => qualityLevel switch { 0 => 0.35f, 1 => 0.6f, _ => 1f };
+
+    /// <summary>Live particles drawn at most per camera.</summary>
+    internal static int ParticleCap(int qualityLevel) => qualityLevel switch { 0 => 1_500, 1 => 5_000, _ => 20_000 };
+
+    /// <summary>Contact shadows are drawn this near the camera, and at most this many.</summary>
+    internal static (float Distance, int Count) ShadowLimits(int qualityLevel) => qualityLevel switch
+    {
+        0 => (60f, 128),
+        1 => (140f, 768),
+        _ => (260f, 4_096),
+    };
+
+    public RenderList List => _list;
+    public StaticBatcher Statics => _static;
+
+    /// <summary>Shapes (and particles) that reached the card last frame, for tests: the rest were off screen.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(GameHost host, Engine.Camera camera, int width, int height)
+    /// <summary>Once a frame, before any camera: find what is to be drawn and bring the static chunks up to date.</summary>
+    public void Prepare(GameHost host)
     {
+        _list.Collect(host.World);
+        _static.Sync(_list.Static);
+        _stats.Objects += _list.Opaque.Count + _list.Transparent.Count + _list.Static.Count + _list.Particles.Count;
+        _stats.StaticChunks = 0;
+        var chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) _stats.StaticChunks += chunks[i].Parts.Count;
+        DrawnLastFrame = 0;
+    }
+
+    /// <summary>Draws the world through <paramref name="camera"/> into the current target of <paramref name="width"/> by <paramref name="height"/>; <paramref name="slot"/> numbers the cameras of this frame.</summary>
+    public void Draw(GameHost host, Engine.Camera camera, int width, int height, int slot)
+    {
+        int quality = host.App.QualityLevel;
         float aspect = width / (float)Math.Max(1, height);
         float near = Math.Max(1e-3f, camera.NearClip);
-        float far = Math.Max(near * 1.001f, Math.Min(camera.FarClip, DrawDistance(host.App.QualityLevel)));
+        float far = Math.Max(near * 1.001f, Math.Min(camera.FarClip, DrawDistance(quality)));
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        bool ortho = camera.Orthographic;
+        float orthoSize = Math.Max(1e-3f, camera.OrthographicSize);
         var engineView = camera.ViewMatrix;
-        var frustum = new ViewFrustum(engineView, fov, aspect, near, far);
+        var frustum = ortho
+            ? ViewFrustum.Orthographic(engineView, orthoSize, aspect, near, far)
+            : new ViewFrustum(engineView, fov, aspect, near, far);
+        var projection = ortho
+            ? RenderMath.Orthographic(orthoSize, aspect, near, far)
+            : RenderMath.Perspective(fov, aspect, near, far);
+        // pixels per world unit at unit distance (perspective) or anywhere (orthographic), for sphere detail
+        float pixelScale = ortho ? height * 0.5f / orthoSize : height * 0.5f / MathF.Tan(fov * (MathF.PI / 180f) * 0.5f);
+        float detail = DetailScale(quality);
+        int mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
 
-        _list.Collect(host.World);
-        SetLighting(host, camera);
+        _queue.Clear();
+        int drawn = 0;
 
-        // what BeginMode3D does, but with the camera's own clip distances and the mirrored view
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(RenderMath.Perspective(fov, aspect, near, far)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(RenderMath.GlView(engineView)));
-        Rlgl.EnableDepthTest();
-        // the mirror turns every triangle's winding around, so the outside faces now wind clockwise
-        Rlgl.SetCullFace(CullFront);
+        var chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Parts.Count == 0 || !InMask(mask, chunk.Layer) || !frustum.Intersects(chunk.Centre, chunk.Radius)) continue;
+            uint texture = chunk.Texture != null ? _textures.For(chunk.Texture).Id : 0;
+            float distance = Vector3.Distance(eye, chunk.Centre);
+            for (int p = 0; p < chunk.Parts.Count; p++) _queue.AddStatic(chunk.Parts[p].Mesh, texture, chunk.Unlit, distance);
+        }
 
-        int drawn = DrawAll(_list.Opaque, frustum);
-        Rlgl.DisableDepthMask();
-        drawn += DrawAll(_list.Transparent, frustum);
-        Rlgl.EnableDepthMask();
+        drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
+        drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
+        drawn += GatherParticles(mask, frustum, ParticleCap(quality));
+        if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality));
 
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        DrawnLastFrame = drawn;
-    }
-
-    void SetLighting(GameHost host, Engine.Camera camera)
-    {
-        var sun = _list.Sun;
         var settings = host.RenderSettings;
-        var direction = sun != null ? sun.Transform.Forward : DefaultSunDirection;
-        var color = sun != null ? RaylibColors.ToVector(sun.Color) * sun.Intensity : DefaultSunColor;
-        _shader.SetFrame(direction, color, RaylibColors.ToVector(settings.Ambient), RaylibColors.ToVector(settings.FogColor),
-            Math.Max(0f, settings.FogDensity), camera.Transform.Position);
+        var sun = _list.Sun;
+        var sunDirection = sun != null ? sun.Transform.Forward : DefaultSunDirection;
+        var sunColor = sun != null ? RaylibColors.ToVector(sun.Color) * sun.Intensity : DefaultSunColor;
+        // a map seen from high above has no haze
+        float fog = ortho ? 0f : Math.Max(0f, settings.FogDensity);
+        var viewProjection = RenderMath.GlView(engineView) * projection;
+        _shader.Begin(viewProjection, sunDirection, sunColor, RaylibColors.ToVector(settings.Ambient), RaylibColors.ToVector(settings.FogColor), fog, eye);
+        _queue.Submit(_shader, slot, _stats);
+        _shader.End();
+        DrawnLastFrame += drawn;
     }
 
-    unsafe int DrawAll(List<MeshRenderer> renderers, in ViewFrustum frustum)
+    static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
+
+    int Gather(List<MeshRenderer> renderers, bool seeThrough, int mask, in ViewFrustum frustum, bool ortho, float pixelScale, float detail)
     {
         int drawn = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var model = _meshes.ModelOf(r.Shape, r.DrawMatrix);
-            var (centre, radius) = RenderMath.BoundingSphere(model);
-            if (!frustum.Intersects(centre, radius)) continue;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(r.Color);
-            _shader.SetUnlit(r.Unlit);
-            Raylib.DrawMesh(_meshes.MeshOf(r.Shape), _material, RenderMath.ToRaylib(model));
+            if (mask != LayerMask.Everything && !InMask(mask, r.SceneObject.Layer)) continue;
+            var model = ModelOf(r);
+            GpuMesh mesh;
+            Vector3 centre;
+            float radius;
+            if (r.Mesh != null)
+            {
+                mesh = _meshes.For(r.Mesh);
+                var (min, max) = mesh.Bounds;
+                (centre, radius) = RenderMath.BoundingSphere(model, (min + max) * 0.5f, (max - min).Length() * 0.5f);
+                if (!frustum.Intersects(centre, radius)) continue;
+            }
+            else
+            {
+                (centre, radius) = RenderMath.BoundingSphere(model);
+                if (!frustum.Intersects(centre, radius)) continue;
+                mesh = r.Shape == Shape.Sphere
+                    ? _meshes.Primitive(Shape.Sphere, SphereDetail(radius * 0.5f * pixelScale * detail / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)))))
+                    : _meshes.Primitive(r.Shape);
+            }
+            uint texture = r.Texture != null && mesh.HasUvs ? _textures.For(r.Texture).Id : 0;
+            uint color = GpuMesh.Pack(r.Color);
+            if (seeThrough) _queue.AddSeeThrough(mesh, texture, r.Unlit, model, color, frustum.Depth(centre));
+            else _queue.AddOpaque(mesh, texture, r.Unlit, model, color);
             drawn++;
         }
         return drawn;
     }
 
-    public unsafe void Dispose()
+    /// <summary>Sphere detail from its radius on screen in pixels: 0 finest.</summary>
+    static int SphereDetail(float pixels) => pixels > 40f ? 0 : pixels > 10f ? 1 : 2;
+
+    static Matrix4x4 ModelOf(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        var s = r.Size;
+        var o = r.Offset;
+        if (s == Vector3.One && o == Vector3.Zero) return world;
+        var local = new Matrix4x4(s.X, 0f, 0f, 0f, 0f, s.Y, 0f, 0f, 0f, 0f, s.Z, 0f, o.X, o.Y, o.Z, 1f);
+        return local * world;
+    }
+
+    int GatherParticles(int mask, in ViewFrustum frustum, int cap)
+    {
+        int drawn = 0;
+        var effects = _list.Particles;
+        for (int e = 0; e < effects.Count && drawn < cap; e++)
+        {
+            var effect = effects[e];
+            if (mask != LayerMask.Everything && !InMask(mask, effect.SceneObject.Layer)) continue;
+            var mesh = _meshes.Primitive(effect.RenderShape, 2);
+            var positions = effect.Positions;
+            var sizes = effect.Sizes;
+            var colors = effect.Colors;
+            int n = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
+            bool unlit = effect.Unlit;
+            for (int i = 0; i < n && drawn < cap; i++)
+            {
+                float size = sizes[i];
+                var c = colors[i];
+                if (size <= 0f || c.A <= 0f) continue;
+                var p = positions[i];
+                if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius)) continue;
+                var model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
+                uint color = GpuMesh.Pack(c);
+                if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, frustum.Depth(p));
+                else _queue.AddOpaque(mesh, 0, unlit, model, color);
+                drawn++;
+            }
+        }
+        _stats.Particles += drawn;
+        return drawn;
+    }
+
+    void GatherShadows(int mask, in ViewFrustum frustum, Vector3 eye, (float Distance, int Count) limits)
+    {
+        var shadows = _list.Shadows;
+        float maxDistanceSq = limits.Distance * limits.Distance;
+        int count = 0;
+        for (int i = 0; i < shadows.Count && count < limits.Count; i++)
+        {
+            var s = shadows[i];
+            if (s.Radius <= 0f || s.Strength <= 0f) continue;
+            if (mask != LayerMask.Everything && !InMask(mask, s.SceneObject.Layer)) continue;
+            var p = s.Transform.Position;
+            var ground = new Vector3(p.X, s.Height + ShadowLift, p.Z);
+            if (Vector3.DistanceSquared(ground, eye) > maxDistanceSq) continue;
+            float fadeHeight = s.FadeHeight > 0f ? s.FadeHeight : s.Radius * 4f;
+            float t = Math.Clamp((p.Y - s.Height) / fadeHeight, 0f, 1f);
+            if (t >= 1f) continue;
+            float radius = s.Radius * (1f - 0.4f * t);
+            if (!frustum.Intersects(ground, radius)) continue;
+            float d = radius * 2f;
+            var model = new Matrix4x4(d, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, d, 0f, ground.X, ground.Y, ground.Z, 1f);
+            float alpha = Math.Clamp(s.Strength, 0f, 1f) * (1f - t);
+            _queue.AddShadow(_meshes.ShadowDisc, model, GpuMesh.Pack(new Megastomp.Engine.Color(1f, 1f, 1f, alpha)));
+            count++;
+        }
+    }
+
+    public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _queue.Dispose();
+        _static.Dispose();
         _meshes.Dispose();
-        // the material frees its maps; the shader is ours to unload, so hand it raylib's default first
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(_material);
         _shader.Dispose();
     }
 }

@@ -10,6 +10,16 @@ public sealed class Camera : Behaviour
     public float FarClip = 1000f;
     public Color ClearColor = new(0.53f, 0.75f, 0.93f);
 
+    /// <summary>When set, the camera draws into this texture (a minimap, a portrait) instead of the screen, before the screen's camera.</summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>A flat, parallel view without perspective (a top-down map); <see cref="OrthographicSize"/> is half its height in world units.</summary>
+    public bool Orthographic;
+    public float OrthographicSize = 50f;
+
+    /// <summary>The object layers this camera draws (see <see cref="LayerMask"/>): a minimap draws marker shapes the main camera leaves out.</summary>
+    public int CullingMask = LayerMask.Everything;
+
     World? _listedIn;
 
     // each world lists its own live cameras, so a finished game's cameras go with it

@@ -56,6 +56,9 @@ public sealed class KeyValueStore
     /// <summary>True while something set since the last successful save is not on disk yet.</summary>
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>Why the progress could not be written (the folder refuses, the disk is full); null once a save works again.</summary>
+    public string? LastSaveProblem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -202,6 +205,7 @@ public sealed class KeyValueStore
             return false;
         }
         _dirty = false;
+        LastSaveProblem = null;
         if (_reportedError != null)
         {
             _reportedError = null;
@@ -213,6 +217,7 @@ public sealed class KeyValueStore
     void ReportWriteError(Exception e, string what)
     {
         string error = e.GetType().Name + ": " + e.Message;
+        LastSaveProblem = e.Message;
         if (error == _reportedError) return;
         _reportedError = error;
         _log($"Warning: {what} ({e.Message}); the progress is kept in memory and saving is retried every frame");

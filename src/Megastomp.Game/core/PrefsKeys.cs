@@ -54,6 +54,15 @@ public static class PrefsKeys
     /// <summary>int, default 1 — number of open levels on the older level list.</summary>
     public const string UnLocked_Levels = "UnLocked_Levels";
 
+    /// <summary>int, default 0 — 1 plays in fullscreen (the settings' toggle and F11 both set it).</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>float 0..1, default 1 — how strongly the camera kicks on big hits; 0 turns the kick off.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>int, default 0 — 1 marks friend and foe by shape as well as colour, for colour-blind players.</summary>
+    public const string ColourSafeMarkers = "ColourSafeMarkers";
+
     /// <summary>int — 1 when monster number <paramref name="monster"/> is owned.</summary>
     public static string Player(int monster) => "Player" + monster.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -3,29 +3,188 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
-/// <summary>Scene 1: the main menu. For now a hub with the two play scenes and quit, over a small lit city.</summary>
+/// <summary>
+/// Scene 1: the main menu. A toy city with a stage for the monster of the moment, and over it the
+/// menu's screens: the main screen, the play-selection chain (monster selection or flying monster
+/// selection, then mode selection, then level selection), the settings and the quit question, with
+/// the not-enough-coins and locked-mode panels and the save-problem banner.
+/// </summary>
 internal static class MenuScene
 {
+    /// <summary>
+    /// For screenshots and checks: the screen to open at start ("characters", "flying", "modes",
+    /// "levels", "settings", "quit"); read from MEGASTOMP_MENU_SCREEN when the scene is built.
+    /// </summary>
+    public const string ScreenVariable = "MEGASTOMP_MENU_SCREEN";
+
     public static IEnumerable<float> Build(Scene scene)
     {
-        Props.MainCamera(scene, new Vector3(-6, 7, -18), new Vector3(2, 3, 4), new Color(0.53f, 0.75f, 0.93f));
-        Props.Sun(scene);
-        Props.Ground(scene, 200f, Props.Grass);
-        Props.Shape(scene, "Road", Shape.Box, new Vector3(0, 0.01f, 0), new Vector3(6, 0.05f, 200), Props.Asphalt);
-        Props.Monster(scene, new Vector3(4, 0, 2), 200f, new Color(0.55f, 0.25f, 0.65f));
+        MenuStage.Build(scene);
+        var roster = Roster.Packed;
+        var links = MenuLinks.Packed;
+        SceneAudio.Board(scene, gameplay: false);
+        SceneAudio.Music(scene, variant: 0, gameplay: false);
         yield return 0.1f;
 
-        foreach (var p in Props.CityBlock(scene, new Vector3(-14, 0, 18), 4, 4, seed: 11)) yield return 0.1f + p * 0.35f;
-        foreach (var p in Props.CityBlock(scene, new Vector3(16, 0, 22), 4, 3, seed: 12)) yield return 0.45f + p * 0.35f;
+        foreach (var p in MenuStage.City(scene, seed: 21)) yield return 0.1f + p * 0.4f;
+
+        // the monsters: one holder per screen, each on the stage, each turned by a drag
+        var menuModels = Holder(scene, "Menu Monsters");
+        var menuModelList = new List<SceneObject?>();
+        for (int i = 0; i < roster.Ground.Count; i++) menuModelList.Add(Place(MonsterModels.Build(scene, i, menuModels.Transform, roster)));
+        var groundModels = Holder(scene, "Selectable Monsters");
+        var groundList = new List<SceneObject?>();
+        for (int i = 0; i < roster.Ground.Count; i++) groundList.Add(Place(MonsterModels.Build(scene, i, groundModels.Transform, roster)));
+        var flyingModels = Holder(scene, "Flying Monsters");
+        var flyingList = new List<SceneObject?>();
+        for (int k = 0; k < roster.Flying.Count; k++)
+            flyingList.Add(Place(MonsterModels.Build(scene, roster.FlyingNumber(k), flyingModels.Transform, roster), flying: true));
+        yield return 0.65f;
 
         var canvas = UI.CreateCanvas(scene, "Menu Canvas");
-        var menu = UI.Create(canvas.Transform, "Main Menu Screen", new(0f, 0f), new(0f, 1f), new(260, 0), new(440, 0));
-        menu.AddComponent<Panel>(p => p.Color = Screens.PanelColor);
-        Screens.Title(menu.Transform, "MEGASTOMP", new(0, -90), 64);
-        var loading = Screens.LoadingPanel(canvas.Transform, SceneIndex.Destruction, startActive: false);
-        Screens.MenuButton(menu.Transform, "Destruction Button", "Destruction", new(0, 80), () => Screens.LoadThrough(loading, SceneIndex.Destruction));
-        Screens.MenuButton(menu.Transform, "Fight Button", "Fight", new(0, -10), () => Screens.LoadThrough(loading, SceneIndex.Fight));
-        Screens.MenuButton(menu.Transform, "Quit Button", "Quit", new(0, -100), () => GameHost.Current.App.Quit());
+        var c = canvas.Transform;
+
+        var menuObject = scene.Create("Main Menu");
+        var back = menuObject.AddComponent<BackKey>();
+        var menu = new MenuParts();
+
+        menu.Main = MainScreen.Build(c, menuObject, menuModels);
+        menu.Characters = CharacterScreen.Build(c, roster, groundModels, groundList, out var flyingTab);
+        menu.Flying = CharacterScreen.BuildFlying(c, roster, flyingModels, flyingList);
+        menu.Modes = ModeScreen.Build(c);
+        var levelsAt = menu.Levels = LevelScreen.Build(c);
+        menu.Settings = SettingsScreen.Build(c);
+        menu.Quit = QuitScreen.Build(c);
+        yield return 0.85f;
+
+        // the chain: Start → monsters (or flying monsters) → modes → levels
+        menu.Characters.Previous_Screen = menu.Main.SceneObject;
+        menu.Characters.Next_Screen = menu.Modes.SceneObject;
+        menu.Flying.Previous_Screen = menu.Characters.SceneObject;
+        menu.Flying.Next_Screen = menu.Modes.SceneObject;
+        menu.Modes.Previous_Screen = menu.Characters.SceneObject;
+        menu.Modes.Next_Screen = menu.Levels.SceneObject;
+        menu.Levels.Previous_Screen = menu.Modes.SceneObject;
+        flyingTab.OnClick.AddListener(() =>
+        {
+            UiClick.Play();
+            menu.Characters.SceneObject.SetActive(false);
+            menu.Flying.SceneObject.SetActive(true);
+        });
+
+        var hub = menuObject.AddComponent<Main_Menu>(m =>
+        {
+            m.Main_Menu_screen = menu.Main.SceneObject;
+            m.Character_Selection_Screen = menu.Characters.SceneObject;
+            m.Level_Selection_Screen = menu.Levels.SceneObject;
+            m.Quit_Screen = menu.Quit;
+            m.Setting_Screen = menu.Settings;
+            m.Chracters_parent = menuModels;
+            m.Charcaters = menuModelList.ToArray();
+            m.total_coins_text = menu.Main.Coins;
+            m.More_Games_Link = links.MoreGames;
+            m.Rate_Us_Link = links.RateUs;
+            m.Privacy_Policy_Link = links.PrivacyPolicy;
+        });
+        menu.Main.Wire(hub);
+        QuitScreen.Wire(menu.Quit, hub);
+        SettingsScreen.Wire(menu.Settings, hub);
+        // the flying screen is not one of the hub's screens: leaving the chain from it must hide it too
+        menu.Main.StartButton.OnClick.AddListener(() => menu.Flying.SceneObject.SetActive(false));
+
+        // Esc / B: panels over a screen first, then the screens; on the main screen it asks to quit
+        back.Add(menu.Quit, hub.Don_Not_Quit_Game);
+        back.Add(menu.CharactersNotEnough, menu.Characters.Not_Enough_Panel_To_Char_Selection);
+        back.Add(menu.FlyingNotEnough, menu.Flying.Not_Enough_Panel_To_Char_Selection);
+        back.Add(menu.ModeWarning, menu.Modes.Close_Warning_Panel);
+        back.Add(menu.Settings, hub.Apply_Setting_Button_Pressed);
+        back.Add(menu.Flying.SceneObject, menu.Flying.Back_Button_Pressed);
+        back.Add(menu.Characters.SceneObject, menu.Characters.Back_Button_Pressed);
+        back.Add(menu.Modes.SceneObject, menu.Modes.Back_Button_Pressed);
+        back.Add(menu.Levels.SceneObject, menu.Levels.Back_Button_Pressed);
+        back.Add(menu.Main.SceneObject, hub.Quit_Button_Pressed);
+
+        SaveBanner(c);
+        // the loading panel is made last so it covers every screen
+        var loading = Screens.LoadingPanel(c, SceneIndex.Destruction, startActive: false);
+        levelsAt.Loading_Screen = loading.SceneObject;
+        menu.OpenAtStart(menuObject, hub, Environment.GetEnvironmentVariable(ScreenVariable));
         yield return 1f;
+    }
+
+    static SceneObject Holder(Scene scene, string name)
+    {
+        var o = scene.Create(name);
+        o.Transform.Position = MenuStage.StagePoint + new Vector3(0f, 0.65f, 0f);
+        o.Transform.Rotation = Rotation.Euler(0f, MenuStage.FacingYaw, 0f);
+        o.AddComponent<Rotating_Players_by_touch>();
+        o.SetActive(false);
+        return o;
+    }
+
+    static SceneObject Place(SceneObject model, bool flying = false)
+    {
+        // flying monsters hover a little above the stage
+        if (flying) model.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        model.SetActive(false);
+        return model;
+    }
+
+    static void SaveBanner(Transform canvas)
+    {
+        var banner = FrontStyle.At(canvas, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1100f, 64f));
+        FrontStyle.Card(banner, 14f, FrontStyle.Hex(0x5A1D22, 0.92f));
+        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(1060f, 58f));
+        var watcher = canvas.SceneObject.AddComponent<SaveProblemBanner>(b =>
+        {
+            b.Banner = banner;
+            b.Message = message;
+        });
+        _ = watcher;
+        banner.SetActive(false);
+    }
+
+    /// <summary>The screens and panels the menu wires together.</summary>
+    sealed class MenuParts
+    {
+        public MainScreen Main = null!;
+        public Character_Selection Characters = null!;
+        public Flying_Selection Flying = null!;
+        public Mode_Selection Modes = null!;
+        public Level_Selection Levels = null!;
+        public SceneObject Settings = null!;
+        public SceneObject Quit = null!;
+
+        public SceneObject CharactersNotEnough => Characters.Not_Enough_Panel!;
+        public SceneObject FlyingNotEnough => Flying.Not_Enough_Panel!;
+        public SceneObject ModeWarning => Modes.Warning_Panel!;
+
+        /// <summary>Opens a named screen once the menu has set itself up (the menu's first frame).</summary>
+        public void OpenAtStart(SceneObject menuObject, Main_Menu hub, string? which)
+        {
+            if (string.IsNullOrWhiteSpace(which)) return;
+            menuObject.AddComponent<OpenScreenAtStart>(o => o.Open = () =>
+            {
+                switch (which.Trim().ToLowerInvariant())
+                {
+                    case "characters": hub.Main_Menu_Start_Button_Pressed(); break;
+                    case "flying": hub.Main_Menu_Start_Button_Pressed(); Characters.SceneObject.SetActive(false); Flying.SceneObject.SetActive(true); break;
+                    case "modes": Main.SceneObject.SetActive(false); Modes.SceneObject.SetActive(true); break;
+                    case "levels":
+                        if (Main_Menu.mode_no == 0) Main_Menu.mode_no = 1;
+                        Main.SceneObject.SetActive(false);
+                        Levels.SceneObject.SetActive(true);
+                        break;
+                    case "settings": hub.Setting_Button_Pressed(); break;
+                    case "quit": hub.Quit_Button_Pressed(); break;
+                    case "notenough":
+                        hub.Main_Menu_Start_Button_Pressed();
+                        Characters.Next_Character(Characters.Characters.Length - 1);
+                        Characters.Buy_Chatacter();
+                        break;
+                    case "warning": Main.SceneObject.SetActive(false); Modes.SceneObject.SetActive(true); Modes.Open_Warning_Panel(); break;
+                }
+            });
+        }
     }
 }

@@ -3,19 +3,58 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
-/// <summary>Scene 0: the splash, which goes straight on to the main menu through a self-starting loading panel.</summary>
+/// <summary>
+/// Scene 0: the splash. On the first launch a privacy notice that the player accepts once; after
+/// that (and straight away on later launches) the title over the city, which loads the main menu.
+/// </summary>
 internal static class SplashScene
 {
+    public const string Notice =
+        "Megastomp keeps your coins, monsters, unlocked levels and settings in a file on this computer, " +
+        "and writes a local record of the levels you start, win and lose. Nothing is sent anywhere. " +
+        "The privacy policy is linked from the main menu.";
+
     public static IEnumerable<float> Build(Scene scene)
     {
-        Props.MainCamera(scene, new Vector3(0, 5, -14), new Vector3(0, 3, 0), new Color(0.98f, 0.72f, 0.45f));
-        Props.Sun(scene, 35f, -20f);
-        Props.Ground(scene, 120f, Props.Grass);
-        Props.Monster(scene, new Vector3(9.5f, 0, 6), 210f, new Color(0.3f, 0.65f, 0.35f));
-        yield return 0.5f;
+        MenuStage.Build(scene);
+        var hero = MonsterModels.Build(scene, 0, null);
+        hero.Transform.Position = MenuStage.StagePoint + new Vector3(0f, 0.65f, 0f);
+        hero.Transform.Rotation = Rotation.Euler(0f, MenuStage.FacingYaw, 0f);
+        SceneAudio.Board(scene, gameplay: false);
+        yield return 0.2f;
+        foreach (var p in MenuStage.City(scene, seed: 21)) yield return 0.2f + p * 0.6f;
 
         var canvas = UI.CreateCanvas(scene, "Splash Canvas");
-        Screens.LoadingPanel(canvas.Transform, SceneIndex.MainMenu, startActive: true, coverAlpha: 0.45f);
+        var c = canvas.Transform;
+
+        // the privacy notice
+        var notice = FrontStyle.Modal(c, "Privacy Notice");
+        var card = FrontStyle.At(notice.Transform, "Card", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 420f));
+        FrontStyle.Card(card, 24f, FrontStyle.PanelSolid);
+        FrontStyle.Title(card.Transform, "Title", "YOUR PRIVACY", new Vector2(0f, 150f), FrontStyle.HeadingSize, 640f);
+        FrontStyle.Label(card.Transform, "Text", Notice, FrontStyle.SmallSize + 2f, new Vector2(0f, 20f), new Vector2(620f, 180f));
+        var accept = FrontStyle.Button(card.Transform, "Accept Button", "ACCEPT", new Vector2(0f, -145f), new Vector2(300f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
+        notice.AddComponent<FocusOnShow>(f => f.First = accept);
+
+        // the splash proper: the title, and a loading bar that takes the game on to the menu
+        var splash = UI.Fill(c, "Splash");
+        var titleHolder = FrontStyle.At(splash.Transform, "Title Holder", UIAnchor.Left, new Vector2(40f, 60f), new Vector2(520f, 120f));
+        FrontStyle.Title(titleHolder.Transform, "Title", "MEGASTOMP", Vector2.Zero, 72f, 520f);
+        var loadingHolder = FrontStyle.At(splash.Transform, "Loading Holder", UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(720f, 60f));
+        var bar = UI.FillBar(loadingHolder.Transform, "Loading Bar", new Vector2(0f, -10f), new Vector2(720f, 22f), FrontStyle.Accent, 0f);
+        bar.BackColor = FrontStyle.Track;
+        var text = FrontStyle.Label(loadingHolder.Transform, "Loading Text", "Loading the city...", FrontStyle.SmallSize, new Vector2(0f, 22f), new Vector2(720f, 30f),
+            FrontStyle.Text, shadow: true);
+        splash.AddComponent<LoadingScreen>(s =>
+        {
+            s.NextSceneIndex = SceneIndex.MainMenu;
+            s.LoadNextScene = true;
+            s.LoadingFillBar = bar;
+            s.Loading_Text_Percentage = text;
+        });
+
+        var splashScreen = scene.Create("Splash Screen").AddComponent<Splash_Screen>(s => s.screens = new SceneObject?[] { notice, splash });
+        accept.OnClick.AddListener(splashScreen.Close_Privacy_Policy);
         yield return 1f;
     }
 }

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Megastomp.Desktop;
+
+/// <summary>
+/// Frame times of a run, kept for --stats (and the render benchmark): the mean, median and 99th
+/// percentile in milliseconds. Recording a frame allocates nothing once the store has grown.
+/// </summary>
+public sealed class FrameTimeLog
+{
+    double[] _seconds = new double[4096];
+
+    public int Count { get; private set; }
+
+    public void Add(double seconds)
+    {
+        if (Count == _seconds.Length) Array.Resize(ref _seconds, _seconds.Length * 2);
+        _seconds[Count++] = seconds;
+    }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Mean, median and 99th percentile in milliseconds over the frames after the first <paramref name="skip"/> (warm-up).</summary>
+    public (double Mean, double Median, double P99, int Frames) Summary(int skip = 0)
+    {
+        int start = Math.Clamp(skip, 0, Count);
+        int n = Count - start;
+        if (n == 0) return (0, 0, 0, 0);
+        var sorted = new double[n];
+        Array.Copy(_seconds, start, sorted, 0, n);
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var s in sorted) sum += s;
+        return (sum / n * 1000.0, Percentile(sorted, 0.5) * 1000.0, Percentile(sorted, 0.99) * 1000.0, n);
+    }
+
+    /// <summary>The value below which <paramref name="p"/> of the sorted values fall, interpolated between neighbours.</summary>
+    static double Percentile(double[] sorted, double p)
+    {
+        double rank = p * (sorted.Length - 1);
+        int lo = (int)Math.Floor(rank);
+        int hi = Math.Min(sorted.Length - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    /// <summary>The line --stats prints: "frame time over N frames: mean 4.21 ms, median 4.10 ms, 99th percentile 6.02 ms".</summary>
+    public string Report(string what, int skip = 0)
+    {
+        var (mean, median, p99, frames) = Summary(skip);
+        return string.Format(CultureInfo.InvariantCulture,
+            "{0} over {1} frames: mean {2:0.00} ms, median {3:0.00} ms, 99th percentile {4:0.00} ms", what, frames, mean, median, p99);
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Megastomp.Desktop;
+
+/// <summary>
+/// One camera's draws for a frame, gathered first and then sent in as few calls as the meshes
+/// allow: static chunks near to far, then every opaque mesh kind as one instanced call, then the
+/// contact shadows in one call, then see-through copies from far to near (neighbours of one kind
+/// still share a call). All instance data goes to the card in one upload per camera; once the
+/// arrays have grown to the scene, a frame allocates nothing.
+/// </summary>
+internal sealed unsafe class DrawQueue : IDisposable
+{
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    const int CullFront = 0, CullBack = 1;
+
+    sealed class Group(GpuMesh mesh, uint texture, bool unlit)
+    {
+        public readonly GpuMesh Mesh = mesh;
+        public readonly uint Texture = texture;
+        public readonly bool Unlit = unlit;
+        public InstanceData[] Items = new InstanceData[16];
+        public int Count;
+
+        public void Add(in InstanceData d)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = d;
+        }
+    }
+
+    struct SeeThrough
+    {
+        public GpuMesh Mesh;
+        public uint Texture;
+        public bool Unlit;
+        public InstanceData Data;
+    }
+
+    struct StaticDraw
+    {
+        public GpuMesh Mesh;
+        public uint Texture;
+        public bool Unlit;
+    }
+
+    struct Command
+    {
+        public GpuMesh Mesh;
+        public uint Texture;
+        public bool Unlit;
+        public int First;
+        public int Count;
+    }
+
+    readonly Dictionary<(int Mesh, uint Texture, bool Unlit), Group> _groupsByKey = new();
+    readonly List<Group> _groups = new();
+    Group? _shadows;
+
+    SeeThrough[] _seeThrough = new SeeThrough[64];
+    float[] _seeThroughKeys = new float[64];
+    int[] _seeThroughOrder = new int[64];
+    int _seeThroughCount;
+
+    StaticDraw[] _statics = new StaticDraw[64];
+    float[] _staticKeys = new float[64];
+    int[] _staticOrder = new int[64];
+    int _staticCount;
+
+    readonly List<Command> _opaqueCommands = new(64);
+    readonly List<Command> _blendCommands = new(64);
+    InstanceData[] _upload = new InstanceData[1024];
+    readonly List<(uint Vbo, int Capacity)> _buffers = new();
+    bool _disposed;
+
+    public void Clear()
+    {
+        for (int i = 0; i < _groups.Count; i++) _groups[i].Count = 0;
+        if (_shadows != null) _shadows.Count = 0;
+        _seeThroughCount = 0;
+        _staticCount = 0;
+    }
+
+    public void AddOpaque(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color)
+    {
+        if (!_groupsByKey.TryGetValue((mesh.Id, texture, unlit), out var group))
+        {
+            group = new Group(mesh, texture, unlit);
+            _groupsByKey.Add((mesh.Id, texture, unlit), group);
+            _groups.Add(group);
+        }
+        group.Add(new InstanceData(model, color));
+    }
+
+    /// <summary>A see-through copy, <paramref name="depth"/> in front of the camera.</summary>
+    public void AddSeeThrough(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color, float depth)
+    {
+        if (_seeThroughCount == _seeThrough.Length)
+        {
+            int n = _seeThrough.Length * 2;
+            Array.Resize(ref _seeThrough, n);
+            Array.Resize(ref _seeThroughKeys, n);
+            Array.Resize(ref _seeThroughOrder, n);
+        }
+        int i = _seeThroughCount++;
+        _seeThrough[i] = new SeeThrough { Mesh = mesh, Texture = texture, Unlit = unlit, Data = new InstanceData(model, color) };
+        _seeThroughKeys[i] = -depth; // farthest first
+        _seeThroughOrder[i] = i;
+    }
+
+    public void AddShadow(GpuMesh disc, in Matrix4x4 model, uint color)
+    {
+        _shadows ??= new Group(disc, 0, true);
+        _shadows.Add(new InstanceData(model, color));
+    }
+
+    /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance)
+    {
+        if (_staticCount == _statics.Length)
+        {
+            int n = _statics.Length * 2;
+            Array.Resize(ref _statics, n);
+            Array.Resize(ref _staticKeys, n);
+            Array.Resize(ref _staticOrder, n);
+        }
+        int i = _staticCount++;
+        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit };
+        _staticKeys[i] = distance;
+        _staticOrder[i] = i;
+    }
+
+    /// <summary>Sends everything gathered, through <paramref name="shader"/> (already begun); <paramref name="slot"/> picks this camera's instance buffer.</summary>
+    public void Submit(ShapeShader shader, int slot, RenderStats stats)
+    {
+        _opaqueCommands.Clear();
+        _blendCommands.Clear();
+        int used = 0;
+        // slot 0: the one plain copy static chunks are drawn with
+        Reserve(1);
+        _upload[used++] = new InstanceData(Matrix4x4.Identity, 0xFFFFFFFFu);
+
+        for (int i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            if (g.Count == 0) continue;
+            Reserve(used + g.Count);
+            Array.Copy(g.Items, 0, _upload, used, g.Count);
+            _opaqueCommands.Add(new Command { Mesh = g.Mesh, Texture = g.Texture, Unlit = g.Unlit, First = used, Count = g.Count });
+            used += g.Count;
+        }
+        if (_shadows is { Count: > 0 })
+        {
+            Reserve(used + _shadows.Count);
+            Array.Copy(_shadows.Items, 0, _upload, used, _shadows.Count);
+            _blendCommands.Add(new Command { Mesh = _shadows.Mesh, Texture = 0, Unlit = true, First = used, Count = _shadows.Count });
+            used += _shadows.Count;
+        }
+        if (_seeThroughCount > 0)
+        {
+            Array.Sort(_seeThroughKeys, _seeThroughOrder, 0, _seeThroughCount);
+            Reserve(used + _seeThroughCount);
+            for (int k = 0; k < _seeThroughCount; k++)
+            {
+                ref var s = ref _seeThrough[_seeThroughOrder[k]];
+                _upload[used] = s.Data;
+                int last = _blendCommands.Count - 1;
+                if (k > 0 && last >= 0 && _blendCommands[last] is var c && c.Mesh == s.Mesh && c.Texture == s.Texture
+                    && c.Unlit == s.Unlit && c.First + c.Count == used)
+                {
+                    c.Count++;
+                    _blendCommands[last] = c;
+                }
+                else _blendCommands.Add(new Command { Mesh = s.Mesh, Texture = s.Texture, Unlit = s.Unlit, First = used, Count = 1 });
+                used++;
+            }
+        }
+
+        uint vbo = Upload(slot, used);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // the mirrored view turns every triangle's winding around, so the outside faces now wind clockwise
+        Rlgl.SetCullFace(CullFront);
+        // opaque surfaces need no blending, which a software rasteriser pays for on every pixel
+        Rlgl.DisableColorBlend();
+
+        if (_staticCount > 0)
+        {
+            Array.Sort(_staticKeys, _staticOrder, 0, _staticCount);
+            for (int k = 0; k < _staticCount; k++)
+            {
+                ref var s = ref _statics[_staticOrder[k]];
+                Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
+            }
+        }
+        for (int i = 0; i < _opaqueCommands.Count; i++)
+        {
+            var c = _opaqueCommands[i];
+            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _blendCommands.Count; i++)
+        {
+            var c = _blendCommands[i];
+            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    void Reserve(int count)
+    {
+        if (count <= _upload.Length) return;
+        int n = _upload.Length;
+        while (n < count) n *= 2;
+        Array.Resize(ref _upload, n);
+    }
+
+    uint Upload(int slot, int count)
+    {
+        while (_buffers.Count <= slot) _buffers.Add((0, 0));
+        var (vbo, capacity) = _buffers[slot];
+        int bytes = count * InstanceData.Stride;
+        fixed (InstanceData* data = _upload)
+        {
+            if (vbo == 0 || capacity < count)
+            {
+                if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+                capacity = Math.Max(count, _upload.Length);
+                vbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Stride, true);
+                _buffers[slot] = (vbo, capacity);
+            }
+            Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
+        }
+        return vbo;
+    }
+
+    static void Draw(ShapeShader shader, uint vbo, GpuMesh mesh, uint texture, bool unlit, int first, int count, RenderStats stats)
+    {
+        shader.SetUnlit(unlit);
+        shader.SetTexture(mesh.HasUvs ? texture : 0);
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        Rlgl.EnableVertexBuffer(vbo);
+        int offset = first * InstanceData.Stride;
+        for (uint i = 0; i < 4; i++)
+        {
+            uint slot = ShapeShader.InstanceMatrixSlot + i;
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, InstanceData.Stride, offset + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+        }
+        Rlgl.EnableVertexAttribute(ShapeShader.InstanceColorSlot);
+        Rlgl.SetVertexAttribute(ShapeShader.InstanceColorSlot, 4, GlUnsignedByte, true, InstanceData.Stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(ShapeShader.InstanceColorSlot, 1);
+        mesh.DrawInstanced(count);
+        stats.DrawCalls++;
+        stats.Instances += count;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var (vbo, _) in _buffers)
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        _buffers.Clear();
+    }
+}

@@ -1,0 +1,21 @@
+using System.Globalization;
+using Megastomp.Engine;
+
+namespace Megastomp.Game;
+
+/// <summary>Writes a slider's level as a percentage into a label ("70%"), or <see cref="ZeroText"/> at 0.</summary>
+public sealed class SliderValueText : Behaviour
+{
+    public Slider? Source;
+    public Label? Target;
+
+    /// <summary>What the label says at 0; empty shows "0%".</summary>
+    public string ZeroText = "";
+
+    protected override void LateUpdate()
+    {
+        if (Source == null || Target == null) return;
+        int percent = (int)MathF.Round(Source.NormalizedValue * 100f);
+        Target.Text = percent == 0 && ZeroText.Length > 0 ? ZeroText : percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}
