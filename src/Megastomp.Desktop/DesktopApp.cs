@@ -64,6 +64,7 @@ public static class DesktopApp
         host.Start(options.Scene);
 
         var memory = new MemoryWatch();
+        var shots = new ScreenshotKey();
         int frameRate = 0;
         long frame = 0;
         bool captured = false;
@@ -73,6 +74,7 @@ public static class DesktopApp
             frameRate = ApplyFrameRate(host, frameRate);
             memory.Tick(host);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots.Take(host, renderer);
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
 
@@ -84,6 +86,7 @@ public static class DesktopApp
             }
             // the first frame has no previous one to measure
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
+            shots.Report(host, renderer);
             frame++;
         }
         HostSetup.LogInterrupt(host, interrupt);
