@@ -73,7 +73,8 @@ public static class DesktopApp
             if (Raylib.WindowShouldClose() || host.App.QuitRequested || interrupt.Requested) break;
             frameRate = ApplyFrameRate(host, frameRate);
             memory.Tick(host);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) host.App.Fullscreen = !host.App.Fullscreen;
+            if (host.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots.Take(host, renderer);
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();

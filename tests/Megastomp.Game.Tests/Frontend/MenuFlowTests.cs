@@ -261,6 +261,42 @@ public class MenuFlowTests
         }
     }
 
+    [Fact]
+    public void Fullscreen_follows_the_setting_at_once_and_from_the_store_at_the_next_start()
+    {
+        using var data = new TempFolder();
+        using (var h = Menu(dataDir: data.Path))
+        {
+            Assert.False(Application.Fullscreen);
+            Click(h, "Settings Button");
+            Click(h, "Fullscreen Button");
+            Assert.True(Application.Fullscreen);
+            Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Fullscreen));
+            Application.Fullscreen = false; // the desktop's F11
+            h.Step(2);
+            Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Fullscreen));
+            Click(h, "Fullscreen Button");
+            h.Step(2);
+        }
+        using (var h = Menu(dataDir: data.Path))
+            Assert.True(Application.Fullscreen);
+    }
+
+    [Fact]
+    public void A_data_folder_that_refuses_writes_is_named_in_a_banner_and_the_menu_still_works()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("not-a-folder"), "");
+        var dataDir = Path.Combine(temp.File("not-a-folder"), "data");
+        using var h = Menu(dataDir: dataDir);
+        h.Step(3);
+        var banner = h.World.FindByName("Save Problem Banner");
+        Assert.NotNull(banner);
+        Assert.Contains(dataDir, banner!.GetComponentInChildren<Label>()!.Text);
+        Click(h, "Start Button");
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(-2f, 1f)]

@@ -45,6 +45,7 @@ internal static class MenuScene
         var c = canvas.Transform;
 
         var menuObject = scene.Create("Main Menu");
+        scene.Create("Display Settings").AddComponent<DisplaySettings>();
         var back = menuObject.AddComponent<BackKey>();
         var menu = new MenuParts();
 
