@@ -347,7 +347,7 @@ public class MenuFlowTests
         Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
         Key_(Key.Enter);               // Destruction chosen
         Assert.Equal(1, Main_Menu.mode_no);
-        ButtonNamed(h, "Next Button").Focus();
+        Assert.True(ButtonNamed(h, "Next Button").IsFocused); // the focus went on to Next
         Key_(Key.Enter);
         Assert.NotNull(h.World.FindByName("Level Selection Screen"));
         Key_(Key.Enter);               // level 1
