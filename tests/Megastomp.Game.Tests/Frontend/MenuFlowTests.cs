@@ -297,6 +297,24 @@ public class MenuFlowTests
         Assert.NotNull(h.World.FindByName("Character Selection Screen"));
     }
 
+    [Fact]
+    public void Every_menu_model_can_be_the_one_beside_the_menu_and_one_shows_at_a_time()
+    {
+        using var h = Menu();
+        var menu = Find<Main_Menu>(h);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200 && seen.Count < menu.Charcaters.Length; i++)
+        {
+            menu.SceneObject.SetActive(false);
+            h.Step();
+            menu.SceneObject.SetActive(true);
+            var shown = Enumerable.Range(0, menu.Charcaters.Length).Where(k => menu.Charcaters[k]!.ActiveSelf).ToList();
+            Assert.Single(shown);
+            seen.Add(shown[0]);
+        }
+        Assert.Equal(menu.Charcaters.Length, seen.Count); // the last model too
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(-2f, 1f)]
