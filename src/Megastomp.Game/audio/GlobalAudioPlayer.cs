@@ -7,7 +7,7 @@ namespace Megastomp.Game;
 public static class GlobalAudioPlayer
 {
     /// <summary>The registered player; a player whose object was removed counts as absent.</summary>
-    public static AudioPlayer? audioPlayer;
+    [ResetWithHost] public static AudioPlayer? audioPlayer;
 
     public static void PlaySFX(string sfxName)
     {

@@ -1,3 +1,5 @@
+using Megastomp.Engine;
+
 namespace Megastomp.Game;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed record MenuLinks(string MoreGames, string RateUs, string PrivacyPo
 {
     public const string TableName = "links";
 
+    [SharedAcrossHosts("read once from the table packed with the game, which never changes")]
     static MenuLinks? _packed;
 
     /// <summary>The addresses packed with the game (read and checked once).</summary>

@@ -20,6 +20,7 @@ public sealed class Roster
     /// <summary>The looks a stand-in model knows how to build.</summary>
     public static readonly string[] Signatures = { "spikes", "horns", "fists", "snake", "dragon", "wings" };
 
+    [SharedAcrossHosts("read once from the table packed with the game, which never changes")]
     static Roster? _packed;
 
     Roster(IReadOnlyList<RosterEntry> ground, IReadOnlyList<RosterEntry> flying)

@@ -9,7 +9,7 @@ namespace Megastomp.Game;
 /// </summary>
 public sealed class Level_Selection_Handler : Behaviour
 {
-    public static Level_Selection_Handler? instance;
+    [ResetWithHost] public static Level_Selection_Handler? instance;
 
     public SceneObject?[] LevelsButtons = System.Array.Empty<SceneObject?>();
     public SceneObject?[] Locked_Images = System.Array.Empty<SceneObject?>();
