@@ -83,6 +83,7 @@ public static class DesktopApp
         host.Start(options.Scene);
 
         var memory = new MemoryWatch();
+        var shots = new ScreenshotKey();
         int frameRate = 0;
         long frame = 0;
         bool captured = false;
@@ -92,7 +93,9 @@ public static class DesktopApp
             if (Raylib.WindowShouldClose() || host.App.QuitRequested || interrupt.Requested) break;
             frameRate = ApplyFrameRate(host, frameRate);
             memory.Tick(host);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) host.App.Fullscreen = !host.App.Fullscreen;
+            if (host.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots.Take(host, renderer);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.StatsVisible = !renderer.StatsVisible;
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
@@ -105,6 +108,7 @@ public static class DesktopApp
             }
             // the first frame has no previous one to measure
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
+            shots.Report(host, renderer);
             frame++;
             double now = Raylib.GetTime();
             frameTimes?.Add(now - lastFrameEnd);

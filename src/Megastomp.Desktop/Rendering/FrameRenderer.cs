@@ -59,6 +59,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The next drawn frame is saved to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>True from <see cref="CaptureNextFrame"/> until that frame has been drawn and saved.</summary>
+    public bool CapturePending => _capturePath != null;
+
     public void Draw(GameHost host)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

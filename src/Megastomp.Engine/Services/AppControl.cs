@@ -39,6 +39,9 @@ public sealed class AppControl
         set => _qualityLevel = Math.Clamp(value, LowestQuality, HighestQuality);
     }
 
+    /// <summary>The window fills the screen (the desktop follows it; F11 flips it there).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>The quality levels' names, by level.</summary>
     public IReadOnlyList<string> QualityNames => Names;
 

@@ -15,6 +15,9 @@ public static class Application
 
     public static IReadOnlyList<string> QualityNames => S.QualityNames;
 
+    /// <summary>The window fills the screen.</summary>
+    public static bool Fullscreen { get => S.Fullscreen; set => S.Fullscreen = value; }
+
     public static string DataDir => S.DataDir;
 
     public static event Action? LowMemory

@@ -1,5 +1,5 @@
-using Megastomp.Engine;
 using System.Reflection;
+using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
@@ -8,7 +8,7 @@ namespace Megastomp.Game;
 /// </summary>
 public static class GameResources
 {
-    [SharedAcrossHosts("the game's own assembly")]
+    [SharedAcrossHosts("the game's own assembly, the same for every game of the process")]
     static readonly Assembly Game = typeof(GameResources).Assembly;
 
     /// <summary>The text of the packed table <paramref name="name"/> ("roster" for content/data/roster.json), or null when there is none.</summary>

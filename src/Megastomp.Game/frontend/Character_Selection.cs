@@ -193,8 +193,10 @@ public sealed class Character_Selection : Behaviour
 
     void PlaySpawn()
     {
-        // SPAWN_TODO
-        _ = spawn;
+        // an effect plays from the start each time its object comes on
+        if (spawn == null || !Exists(spawn)) return;
+        spawn.SceneObject.SetActive(false);
+        spawn.SceneObject.SetActive(true);
     }
 
     SceneObject? Model(int n) => n >= 0 && n < Characters.Length && SceneObject.Exists(Characters[n]) ? Characters[n] : null;

@@ -11,17 +11,23 @@ public sealed class FocusOnShow : Behaviour
     public Selectable? First;
 
     long _shownAt = -1;
+    bool _hadFocus;
 
-    protected override void OnEnable() => _shownAt = Clock.FrameCount;
+    protected override void OnEnable()
+    {
+        _shownAt = Clock.FrameCount;
+        _hadFocus = UI.System.Focused != null;
+    }
 
     protected override void Update()
     {
         // the screen is laid out from the frame after it appeared; only then can the focus land on it
         if (_shownAt < 0 || Clock.FrameCount <= _shownAt) return;
         _shownAt = -1;
-        var focused = UI.System.Focused;
-        if (focused == null || First == null || !First.IsShown) return;
-        if (focused.Transform.IsChildOf(Transform) && focused.IsShown) return;
+        // the focus may already have moved on by itself from a control that went away; the new screen's
+        // main control is where a keyboard player expects it
+        if (!_hadFocus && UI.System.Focused == null) return;
+        if (First == null || !First.IsShown) return;
         First.Focus();
     }
 }

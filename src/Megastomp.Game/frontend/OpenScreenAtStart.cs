@@ -7,12 +7,15 @@ public sealed class OpenScreenAtStart : Behaviour
 {
     public Action? Open;
 
-    bool _done;
+    /// <summary>Runs on the frame after <see cref="Open"/>, once the opened screen has started.</summary>
+    public Action? Then;
+
+    int _frames;
 
     protected override void Update()
     {
-        if (_done) return;
-        _done = true;
-        Open?.Invoke();
+        _frames++;
+        if (_frames == 1) Open?.Invoke();
+        else if (_frames == 2) Then?.Invoke();
     }
 }

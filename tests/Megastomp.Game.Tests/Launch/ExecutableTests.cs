@@ -9,6 +9,8 @@ public class ExecutableTests
     public void A_headless_run_needs_no_display_and_ends_normally_after_its_frames()
     {
         using var data = new TempFolder();
+        // a player who accepted the privacy notice before: the splash goes on by itself
+        File.WriteAllText(Path.Combine(data.Path, "progress.json"), """{ "format": 1, "ints": { "privacy": 1 }, "floats": {} }""");
         var run = GameProcess.Run(["--headless", "--frames", "600", "--data-dir", data.Path]);
 
         Assert.True(run.ExitCode == 0, run.ToString());

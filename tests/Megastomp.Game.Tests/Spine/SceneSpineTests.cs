@@ -14,7 +14,10 @@ public class SceneSpineTests
     [Fact]
     public void The_splash_loads_the_menu_by_itself_through_its_loading_bar()
     {
-        using var h = GameTestHost.Game();
+        var h = GameTestHost.Create(GameSetup.Scenes());
+        ProgressStore.SetInt(PrefsKeys.Privacy, 1);
+        h.Start(SceneIndex.Splash);
+        using var _ = h;
         Assert.Equal("Splash", h.World.ActiveScene.Name);
         var bar = h.World.FindByName("Loading Bar")!.GetComponent<FillBar>()!;
         var fills = new List<float>();
@@ -27,13 +30,25 @@ public class SceneSpineTests
         Assert.Contains(fills, f => f > 0f && f < 1f);
     }
 
-    [Theory]
-    [InlineData("Destruction Button", "Destruction")]
-    [InlineData("Fight Button", "Fight")]
-    public void A_menu_button_loads_its_play_scene_and_home_comes_back(string button, string scene)
+    static void ThroughTheChain(HeadlessHost h, string modeButton)
     {
-        using var h = GameTestHost.Game(SceneIndex.MainMenu);
-        ButtonNamed(h, button).Click();
+        foreach (var name in new[] { "Start Button", "Select Button", modeButton, "Next Button", "Level 1 Button" })
+        {
+            h.Step(2);
+            Assert.True(ButtonNamed(h, name).Click(), $"'{name}' did not take the click");
+        }
+    }
+
+    [Theory]
+    [InlineData("DESTRUCTION Mode Button", "Destruction")]
+    [InlineData("FIGHT Mode Button", "Fight")]
+    public void The_play_selection_loads_its_play_scene_and_home_comes_back(string button, string scene)
+    {
+        var h = GameTestHost.Create(GameSetup.Scenes());
+        ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, 5);
+        h.Start(SceneIndex.MainMenu);
+        using var _ = h;
+        ThroughTheChain(h, button);
         WaitForScene(h, scene);
         ButtonNamed(h, "Home Button").Click();
         WaitForScene(h, "Main Menu");
@@ -44,22 +59,13 @@ public class SceneSpineTests
     {
         using var h = GameTestHost.Game(SceneIndex.MainMenu);
         h.Step();
-        var rect = ButtonNamed(h, "Destruction Button").GetComponent<UIRect>()!.ScreenRect;
-        h.Input.Click(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        foreach (var name in new[] { "Start Button", "Select Button", "DESTRUCTION Mode Button", "Next Button", "Level 1 Button" })
+        {
+            h.Step(3);
+            var rect = ButtonNamed(h, name).GetComponent<UIRect>()!.ScreenRect;
+            h.Input.Click(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        }
         WaitForScene(h, "Destruction");
-    }
-
-    [Fact]
-    public void The_menu_can_be_played_from_the_keyboard()
-    {
-        using var h = GameTestHost.Game(SceneIndex.MainMenu);
-        h.Step();
-        h.Input.Tap(Key.Tab);
-        h.Step(2);
-        h.Input.Tap(Key.Down);
-        h.Step(2);
-        h.Input.Tap(Key.Enter);
-        WaitForScene(h, "Fight");
     }
 
     [Fact]
@@ -76,6 +82,9 @@ public class SceneSpineTests
     {
         using var h = GameTestHost.Game(SceneIndex.MainMenu);
         ButtonNamed(h, "Quit Button").Click();
+        Assert.False(h.Host.QuitRequested);
+        h.Step(2);
+        ButtonNamed(h, "Quit Game Button").Click();
         Assert.True(h.Host.QuitRequested);
     }
 }

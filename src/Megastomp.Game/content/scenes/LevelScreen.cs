@@ -13,7 +13,7 @@ internal static class LevelScreen
         var screen = UI.Fill(canvas, "Level Selection Screen");
         FrontStyle.Modal(screen.Transform, "Shade").GetComponent<Panel>()!.Color = new Color(0.02f, 0.03f, 0.05f, 0.35f);
         var titleHolder = FrontStyle.At(screen.Transform, "Title Holder", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(900f, 80f));
-        var title = FrontStyle.Title(titleHolder.Transform, "Title", "LEVELS", Vector2.Zero);
+        var title = FrontStyle.Title(titleHolder.Transform, "Title", "LEVELS", Vector2.Zero, FrontStyle.HeadingSize + 2f, 620f);
         screen.AddComponent<ModeTitle>(m => m.Target = title);
 
         var card = FrontStyle.At(screen.Transform, "Level Card", UIAnchor.Center, new Vector2(0f, -10f), new Vector2(960f, 470f));
@@ -46,7 +46,8 @@ internal static class LevelScreen
                 p.CornerRadius = 16f;
                 p.CatchesPointer = false;
             });
-            UI.Picture(padlock.Transform, "Padlock", PictureShape.Lock, FrontStyle.Muted, new Vector2(0f, 4f), new Vector2(46f, 52f));
+            UI.Picture(padlock.Transform, "Padlock", PictureShape.Lock, FrontStyle.Muted, new Vector2(0f, 12f), new Vector2(42f, 48f));
+            FrontStyle.Label(padlock.Transform, "Number", Coins.Text(level), FrontStyle.SmallSize, new Vector2(0f, -36f), new Vector2(100f, 28f), FrontStyle.Muted);
             locks[level] = padlock;
         }
 

@@ -45,6 +45,7 @@ internal static class MenuScene
         var c = canvas.Transform;
 
         var menuObject = scene.Create("Main Menu");
+        scene.Create("Display Settings").AddComponent<DisplaySettings>();
         var back = menuObject.AddComponent<BackKey>();
         var menu = new MenuParts();
 
@@ -163,9 +164,16 @@ internal static class MenuScene
         public void OpenAtStart(SceneObject menuObject, Main_Menu hub, string? which)
         {
             if (string.IsNullOrWhiteSpace(which)) return;
-            menuObject.AddComponent<OpenScreenAtStart>(o => o.Open = () =>
+            var screen = which.Trim().ToLowerInvariant();
+            menuObject.AddComponent<OpenScreenAtStart>(o => o.Then = () =>
             {
-                switch (which.Trim().ToLowerInvariant())
+                if (screen != "notenough") return;
+                Characters.Next_Character(Characters.Characters.Length - 1);
+                Characters.Buy_Chatacter();
+            });
+            menuObject.GetComponent<OpenScreenAtStart>()!.Open = () =>
+            {
+                switch (screen)
                 {
                     case "characters": hub.Main_Menu_Start_Button_Pressed(); break;
                     case "flying": hub.Main_Menu_Start_Button_Pressed(); Characters.SceneObject.SetActive(false); Flying.SceneObject.SetActive(true); break;
@@ -177,14 +185,10 @@ internal static class MenuScene
                         break;
                     case "settings": hub.Setting_Button_Pressed(); break;
                     case "quit": hub.Quit_Button_Pressed(); break;
-                    case "notenough":
-                        hub.Main_Menu_Start_Button_Pressed();
-                        Characters.Next_Character(Characters.Characters.Length - 1);
-                        Characters.Buy_Chatacter();
-                        break;
+                    case "notenough": hub.Main_Menu_Start_Button_Pressed(); break;
                     case "warning": Main.SceneObject.SetActive(false); Modes.SceneObject.SetActive(true); Modes.Open_Warning_Panel(); break;
                 }
-            });
+            };
         }
     }
 }

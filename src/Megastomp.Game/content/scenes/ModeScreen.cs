@@ -101,6 +101,9 @@ internal static class ModeScreen
         });
         buttons[1].OnClick.AddListener(() => modes.Selected_Mode_No(1));
         buttons[2].OnClick.AddListener(() => modes.Selected_Mode_No(2));
+        // a keyboard player goes on from the chosen mode to Next
+        var toNext = nextHolder.AddComponent<FocusOnShow>(f => f.First = next);
+        _ = toNext;
         lockButton.OnClick.AddListener(modes.Open_Warning_Panel);
         ok.OnClick.AddListener(modes.Close_Warning_Panel);
         next.OnClick.AddListener(modes.Next_Button_Pressed);

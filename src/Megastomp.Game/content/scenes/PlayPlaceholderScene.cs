@@ -14,6 +14,8 @@ internal static class PlayPlaceholderScene
         Props.Sun(scene, 45f, 30f);
         Props.Ground(scene, 160f, groundColor);
         Props.Monster(scene, Vector3.Zero, 180f, monsterColor);
+        SceneAudio.Board(scene, gameplay: true);
+        SceneAudio.Music(scene, variant: caption.Length, gameplay: true);
         yield return 0.3f;
         foreach (var p in Props.CityBlock(scene, new Vector3(0, 0, 30), 3, 5, seed: caption.Length)) yield return 0.3f + p * 0.6f;
 

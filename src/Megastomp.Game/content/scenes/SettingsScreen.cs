@@ -41,6 +41,9 @@ internal static class SettingsScreen
         y -= 72f;
 
         RowLabel(t, "Colour-safe markers", y);
+        var fullscreen = Toggle(t, "Fullscreen Button", PrefsKeys.Fullscreen, new Vector2(ControlX + 240f, y));
+        FrontStyle.Label(t, "Fullscreen Label", "Fullscreen", FrontStyle.BodySize, new Vector2(ControlX + 78f, y), new Vector2(160f, 40f), FrontStyle.Text, TextAlign.Right);
+        _ = fullscreen;
         var toggleButton = FrontStyle.Button(t, "Colour Safe Button", "OFF", new Vector2(ControlX - 140f, y), new Vector2(128f, 52f), FrontStyle.Kind.Secondary,
             fontSize: FrontStyle.SmallSize);
         var toggle = toggleButton.SceneObject.AddComponent<SettingToggle>(s =>
@@ -49,8 +52,6 @@ internal static class SettingsScreen
             s.Caption = toggleButton.SceneObject.GetComponentInChildren<Label>(true);
         });
         toggleButton.OnClick.AddListener(toggle.Flip);
-        FrontStyle.Label(t, "Colour Safe Hint", "shapes as well as colours", FrontStyle.SmallSize - 2f, new Vector2(ControlX + 90f, y), new Vector2(260f, 30f),
-            FrontStyle.Muted, TextAlign.Left);
 
         var done = FrontStyle.Button(t, "Apply Button", "DONE", new Vector2(0f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Primary, keyHint: "Esc");
 
@@ -80,6 +81,18 @@ internal static class SettingsScreen
     {
         var done = screen.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "Apply Button");
         done.OnClick.AddListener(hub.Apply_Setting_Button_Pressed);
+    }
+
+    static Button Toggle(Transform card, string name, string key, Vector2 at)
+    {
+        var button = FrontStyle.Button(card, name, "OFF", at, new Vector2(128f, 52f), FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize);
+        var toggle = button.SceneObject.AddComponent<SettingToggle>(s =>
+        {
+            s.Key = key;
+            s.Caption = button.SceneObject.GetComponentInChildren<Label>(true);
+        });
+        button.OnClick.AddListener(toggle.Flip);
+        return button;
     }
 
     static void RowLabel(Transform card, string text, float y) =>

@@ -24,6 +24,7 @@ internal static class SplashScene
         yield return 0.2f;
         foreach (var p in MenuStage.City(scene, seed: 21)) yield return 0.2f + p * 0.6f;
 
+        scene.Create("Display Settings").AddComponent<DisplaySettings>();
         var canvas = UI.CreateCanvas(scene, "Splash Canvas");
         var c = canvas.Transform;
 

@@ -1,0 +1,375 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>The splash and the menu scene as a player goes through them: notice, coins, buying, modes, levels, settings.</summary>
+public class MenuFlowTests
+{
+    static HeadlessHost Menu(Action? prepare = null, string? dataDir = null)
+    {
+        var h = GameTestHost.Create(GameSetup.Scenes(), dataDir);
+        prepare?.Invoke();
+        h.Start(SceneIndex.MainMenu);
+        h.Step(2);
+        return h;
+    }
+
+    static T Find<T>(HeadlessHost h) where T : class =>
+        h.World.FindObjectOfType<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in the scene");
+
+    static Button ButtonNamed(HeadlessHost h, string name) =>
+        h.World.FindByName(name)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no active button '{name}'");
+
+    static void Click(HeadlessHost h, string name)
+    {
+        Assert.True(ButtonNamed(h, name).Click(), $"'{name}' did not take the click");
+        h.Step(2);
+    }
+
+    static string Text(HeadlessHost h, string objectName) => h.World.FindByName(objectName)!.GetComponent<Label>()!.Text;
+
+    static Label CoinLabel(HeadlessHost h, string screen)
+    {
+        var s = h.World.FindByName(screen)!;
+        return s.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == "Total");
+    }
+
+    [Fact]
+    public void The_privacy_notice_shows_on_a_fresh_install_and_never_after_it_is_accepted()
+    {
+        using var data = new TempFolder();
+        using (var h = GameTestHost.Create(GameSetup.Scenes(), data.Path))
+        {
+            h.Start(SceneIndex.Splash);
+            h.Step(2);
+            Assert.NotNull(h.World.FindByName("Privacy Notice"));
+            Assert.Null(h.World.FindByName("Splash"));
+            Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Privacy));
+            h.Step(120);
+            Assert.Equal("Splash", h.World.ActiveScene.Name); // the notice holds the game until it is accepted
+            Click(h, "Accept Button");
+            Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Privacy));
+            Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Main Menu", 600));
+        }
+        using (var h = GameTestHost.Create(GameSetup.Scenes(), data.Path))
+        {
+            h.Start(SceneIndex.Splash);
+            h.Step(2);
+            Assert.Null(h.World.FindByName("Privacy Notice"));
+            Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Main Menu", 600));
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "10")]
+    [InlineData(0, "0")]
+    [InlineData(-40, "0")]
+    [InlineData(725, "725")]
+    public void The_menu_shows_the_coins_a_new_player_gets_10_once(int? stored, string shown)
+    {
+        using var h = Menu(() => { if (stored is int c) ProgressStore.SetInt(PrefsKeys.Total_Coins, c); });
+        Assert.Equal(shown, CoinLabel(h, "Main Menu Screen").Text);
+        Assert.Equal(stored ?? 10, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+    }
+
+    [Theory]
+    [InlineData(300, true, 0)]      // exactly enough
+    [InlineData(299, false, 299)]   // one short: the not-enough panel
+    [InlineData(-5, false, -5)]     // a hand-edited negative total buys nothing
+    public void Buying_a_monster_needs_coins_that_cover_its_price(int coins, bool bought, int left)
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, coins));
+        Click(h, "Start Button");
+        var selection = Find<Character_Selection>(h);
+        Click(h, "Portrait 1"); // Krag, 300 coins
+        Assert.Equal("Krag", Text(h, "Name"));
+        Assert.Equal("$ 300", Text(h, "Price"));
+        Click(h, "Buy Button");
+        Assert.Equal(bought ? 1 : 0, ProgressStore.GetInt(PrefsKeys.Player(1)));
+        Assert.Equal(left, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Assert.Equal(!bought, selection.Not_Enough_Panel!.ActiveSelf);
+        Assert.Equal(!bought, !selection.Characters_Parent!.ActiveSelf);
+        if (bought)
+        {
+            Assert.Equal("0", CoinLabel(h, "Character Selection Screen").Text);
+            Assert.Equal("", Text(h, "Price"));
+            Assert.NotNull(h.World.FindByName("Select Button"));
+        }
+        else
+        {
+            Click(h, "OK Button");
+            Assert.False(selection.Not_Enough_Panel.ActiveSelf);
+            Assert.True(selection.Characters_Parent.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_double_click_on_buy_spends_the_coins_once_and_monster_0_is_always_owned()
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, 700));
+        Click(h, "Start Button");
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Player(0)));
+        var selection = Find<Character_Selection>(h);
+        selection.Next_Character(1);
+        selection.Buy_Chatacter();
+        selection.Buy_Chatacter();
+        h.Step();
+        Assert.Equal(400, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        // browsing away and back shows the monster as owned
+        Click(h, "Portrait 2");
+        Assert.Equal("$ 600", Text(h, "Price"));
+        Click(h, "Portrait 1");
+        Assert.Equal("", Text(h, "Price"));
+        Assert.NotNull(h.World.FindByName("Select Button"));
+    }
+
+    [Fact]
+    public void The_stat_bars_glide_toward_the_shown_monster()
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        var selection = Find<Character_Selection>(h);
+        var roster = Roster.Packed;
+        Assert.Equal(roster.Ground[0].Power, selection.power!.Fill, 3);
+        selection.Next_Character(2);
+        h.Step();
+        float target = roster.Ground[2].Power, start = roster.Ground[0].Power;
+        float early = selection.power.Fill;
+        Assert.True(early > start && early < target, $"after one frame the bar is at {early}");
+        h.Step(120);
+        Assert.Equal(target, selection.power.Fill, 2);
+    }
+
+    [Fact]
+    public void The_flying_tab_opens_the_flying_monsters_whose_choice_is_a_playable_monster_number()
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, 500));
+        Click(h, "Start Button");
+        Click(h, "Tab Button");
+        var flying = Find<Flying_Selection>(h);
+        Assert.True(flying.SceneObject.ActiveSelf);
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Flying(0)));
+        Assert.True(Roster.Packed.Flying.Count >= 3);
+        Click(h, "Next Button");
+        Assert.Equal("Galewing", Text(h, "Name"));
+        Click(h, "Buy Button");
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Flying(1)));
+        Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Player(1)));
+        Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Click(h, "Select Button");
+        Assert.Equal(Roster.Packed.FlyingNumber(1), Main_Menu.player_no);
+        Assert.Equal(0, Main_Menu.Flying_no);
+        Assert.True(Find<Mode_Selection>(h).SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_fight_mode_opens_at_destruction_progress_5(int progress, bool open)
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, progress));
+        Click(h, "Start Button");
+        Click(h, "Select Button");
+        var modes = Find<Mode_Selection>(h);
+        Assert.Equal(open, modes.Night_Mode_Button!.GetComponent<Button>()!.Interactable);
+        Assert.Equal(!open, modes.Locked_Imgs[1]!.ActiveSelf);
+        Assert.Equal(open ? 1 : 0, ProgressStore.GetInt(PrefsKeys.Mode2));
+        if (!open)
+        {
+            Click(h, "Fight Lock");
+            Assert.True(modes.Warning_Panel!.ActiveSelf);
+            Assert.Equal(Mode_Selection.LockedMessage, modes.WarningText!.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, SceneIndex.Destruction)]
+    [InlineData(2, 3, SceneIndex.Fight)]
+    [InlineData(1, 99, SceneIndex.Destruction)]
+    public void Level_buttons_above_the_progress_are_locked_and_an_open_one_loads_its_mode(int mode, int progress, int scene)
+    {
+        using var h = Menu(() =>
+        {
+            ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, mode == 1 ? progress : 5);
+            ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_2, mode == 2 ? progress : 1);
+        });
+        Click(h, "Start Button");
+        Click(h, "Select Button");
+        Click(h, mode == 1 ? "DESTRUCTION Mode Button" : "FIGHT Mode Button");
+        Click(h, "Next Button");
+        var levels = Find<Level_Selection>(h);
+        Assert.Equal(Level_Selection.Last_Level + 1, levels.Level_Buttons.Length);
+        int open = Math.Min(progress, Level_Selection.Last_Level);
+        for (int i = 1; i <= Level_Selection.Last_Level; i++)
+        {
+            Assert.Equal(i <= open, levels.Level_Buttons[i]!.GetComponent<Button>()!.Interactable);
+            Assert.Equal(i > open, levels.Locked_Imgs[i]!.ActiveSelf);
+            Assert.Equal(i == open, levels.Glow_imgs[i]!.ActiveSelf);
+        }
+        if (open < Level_Selection.Last_Level)
+            Assert.False(ButtonNamed(h, "Level " + (open + 1) + " Button").Click());
+        Assert.True(ButtonNamed(h, "Level " + open + " Button").Click());
+        ButtonNamed(h, "Level 1 Button").Click(); // a second press while loading changes nothing
+        Assert.Equal(open, Main_Menu.level_no);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name != "Main Menu", 600));
+        Assert.Equal(scene, h.World.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void A_fresh_level_selection_creates_both_progress_keys_at_1()
+    {
+        using var h = Menu();
+        Main_Menu.mode_no = 1;
+        Find<Main_Menu>(h).Main_Menu_screen!.SetActive(false);
+        Find<Level_Selection>(h).SceneObject.SetActive(true);
+        h.Step();
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Unlocked_Levels_mode_1));
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Unlocked_Levels_mode_2));
+    }
+
+    [Fact]
+    public void Settings_are_stored_as_they_change_and_read_back_after_a_restart()
+    {
+        using var data = new TempFolder();
+        using (var h = Menu(dataDir: data.Path))
+        {
+            Click(h, "Settings Button");
+            Assert.Equal(2, ProgressStore.GetInt(PrefsKeys.CurrentQualitySettings));
+            Click(h, "MEDIUM Button");
+            Assert.Equal(1, Application.QualityLevel);
+            h.World.FindByName("Volume Slider")!.GetComponent<Slider>()!.Value = 0.25f;
+            h.World.FindByName("Music Slider")!.GetComponent<Slider>()!.Value = 0.4f;
+            h.World.FindByName("Camera shake Slider")!.GetComponent<Slider>()!.Value = 0f;
+            Click(h, "Colour Safe Button");
+            Assert.Equal(0.25f, Listener.Volume, 3);
+            Click(h, "Apply Button");
+            Assert.NotNull(h.World.FindByName("Main Menu Screen"));
+            h.Step(2);
+        }
+        using (var h = Menu(dataDir: data.Path))
+        {
+            Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.CurrentQualitySettings));
+            Assert.Equal(0.25f, ProgressStore.GetFloat(PrefsKeys.CurrentVolume), 3);
+            Assert.Equal(0f, ProgressStore.GetFloat(PrefsKeys.CameraShake, 1f), 3);
+            Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.ColourSafeMarkers));
+            // the menu gives a music level back as it found it, above 0
+            Assert.Equal(0.4f, ProgressStore.GetFloat(PrefsKeys.Music), 3);
+            Click(h, "Settings Button");
+            Assert.Equal(0.25f, h.World.FindByName("Volume Slider")!.GetComponent<Slider>()!.Value, 3);
+            Assert.Equal(0.4f, h.World.FindByName("Music Slider")!.GetComponent<Slider>()!.Value, 3);
+            Assert.Equal("ON", h.World.FindByName("Colour Safe Button")!.GetComponentInChildren<Label>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void Fullscreen_follows_the_setting_at_once_and_from_the_store_at_the_next_start()
+    {
+        using var data = new TempFolder();
+        using (var h = Menu(dataDir: data.Path))
+        {
+            Assert.False(Application.Fullscreen);
+            Click(h, "Settings Button");
+            Click(h, "Fullscreen Button");
+            Assert.True(Application.Fullscreen);
+            Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Fullscreen));
+            Application.Fullscreen = false; // the desktop's F11
+            h.Step(2);
+            Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Fullscreen));
+            Click(h, "Fullscreen Button");
+            h.Step(2);
+        }
+        using (var h = Menu(dataDir: data.Path))
+            Assert.True(Application.Fullscreen);
+    }
+
+    [Fact]
+    public void A_data_folder_that_refuses_writes_is_named_in_a_banner_and_the_menu_still_works()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("not-a-folder"), "");
+        var dataDir = Path.Combine(temp.File("not-a-folder"), "data");
+        using var h = Menu(dataDir: dataDir);
+        h.Step(3);
+        var banner = h.World.FindByName("Save Problem Banner");
+        Assert.NotNull(banner);
+        Assert.Contains(dataDir, banner!.GetComponentInChildren<Label>()!.Text);
+        Click(h, "Start Button");
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+    }
+
+    [Fact]
+    public void Every_menu_model_can_be_the_one_beside_the_menu_and_one_shows_at_a_time()
+    {
+        using var h = Menu();
+        var menu = Find<Main_Menu>(h);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200 && seen.Count < menu.Charcaters.Length; i++)
+        {
+            menu.SceneObject.SetActive(false);
+            h.Step();
+            menu.SceneObject.SetActive(true);
+            var shown = Enumerable.Range(0, menu.Charcaters.Length).Where(k => menu.Charcaters[k]!.ActiveSelf).ToList();
+            Assert.Single(shown);
+            seen.Add(shown[0]);
+        }
+        Assert.Equal(menu.Charcaters.Length, seen.Count); // the last model too
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(0.3f, 0.3f)]
+    public void Entering_the_menu_gives_a_muted_music_level_back(float stored, float after)
+    {
+        using var h = Menu(() => ProgressStore.SetFloat(PrefsKeys.Music, stored));
+        Assert.Equal(after, ProgressStore.GetFloat(PrefsKeys.Music), 3);
+        var music = h.World.FindByName("Music")!.GetComponent<AudioSource>()!;
+        Assert.Equal(after, music.Volume, 3);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void Esc_goes_back_through_the_chain_and_on_the_main_screen_asks_to_quit()
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.NotNull(h.World.FindByName("Main Menu Screen"));
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.NotNull(h.World.FindByName("Quit Screen"));
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.Null(h.World.FindByName("Quit Screen"));
+        Assert.False(h.Host.QuitRequested);
+        Click(h, "Quit Button");
+        Click(h, "Quit Game Button");
+        Assert.True(h.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_a_level_from_the_main_screen()
+    {
+        using var h = Menu();
+        void Key_(Key k)
+        {
+            h.Input.Tap(k);
+            h.Step(3);
+        }
+        Key_(Key.Tab);                 // focus appears on Start
+        Key_(Key.Enter);               // monster selection, focus on Select
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+        Key_(Key.Enter);               // mode selection, focus on Destruction
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Key_(Key.Enter);               // Destruction chosen
+        Assert.Equal(1, Main_Menu.mode_no);
+        Assert.True(ButtonNamed(h, "Next Button").IsFocused); // the focus went on to Next
+        Key_(Key.Enter);
+        Assert.NotNull(h.World.FindByName("Level Selection Screen"));
+        Key_(Key.Enter);               // level 1
+        Assert.Equal(1, Main_Menu.level_no);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
+    }
+}
