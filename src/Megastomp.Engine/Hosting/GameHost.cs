@@ -24,7 +24,7 @@ public sealed class GameHost : IDisposable
             Random = new RandomSource(options.Seed);
             World = new World(Clock);
             Input = new InputSystem(options.Input);
-            Physics = new PhysicsWorld(World);
+            Physics = new PhysicsWorld(World, Clock);
             Audio = new AudioSystem(Clock, Log);
             UI = new UISystem(this);
             Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
@@ -102,9 +102,16 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
         UI.ProcessInput();
 
-        // 2 fixed steps; none while the time scale is near 0
+        // 2 fixed steps; none while the time scale is near 0, and no more than the cap after a slow frame
+        int fixedSteps = 0;
         while (Clock.FixedAccumulator >= ClockState.FixedStep)
         {
+            if (fixedSteps++ == Clock.MaxFixedStepsPerFrame)
+            {
+                // the time it could not catch up on is dropped, so a slow frame cannot make the next one slower
+                Clock.FixedAccumulator %= ClockState.FixedStep;
+                break;
+            }
             Clock.FixedAccumulator -= ClockState.FixedStep;
             Clock.FixedTime += ClockState.FixedStep;
             Clock.InFixedStep = true;
@@ -115,6 +122,8 @@ public sealed class GameHost : IDisposable
             }
             finally { Clock.InFixedStep = false; }
         }
+        // moving bodies are drawn between their last two steps, by the time left over
+        Physics.ShowPoses((float)(Clock.FixedAccumulator / ClockState.FixedStep));
 
         // 3-6 components, timed calls, routines
         World.RunStarts();
