@@ -18,7 +18,14 @@ public static class DesktopApp
     {
         if (options.Headless) throw new ArgumentException("a headless run has no window; use HeadlessRun", nameof(options));
 
-        var problem = DisplayCheck.Problem();
+        // said before any frame runs, not after the last one
+        var problem = options.Screenshot != null ? ScreenshotPath.Problem(options.Screenshot) : null;
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Megastomp: --screenshot {options.Screenshot} cannot be saved: {problem}");
+            return 1;
+        }
+        problem = DisplayCheck.Problem();
         if (problem != null)
         {
             Console.Error.WriteLine($"Megastomp: {problem}");
@@ -27,8 +34,7 @@ public static class DesktopApp
         // raylib's own chatter stays out of the game's log; warnings and errors still show
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Megastomp");
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp"))
         {
             Console.Error.WriteLine("Megastomp: no window could be opened (is there a display? try --headless, or run under xvfb-run)");
             return 1;
@@ -38,6 +44,7 @@ public static class DesktopApp
             // Esc belongs to the game (pause, back); only closing the window quits
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            WindowIcon.Apply();
             return Loop(options, scenes);
         }
         finally
@@ -50,17 +57,8 @@ public static class DesktopApp
     {
         using var interrupt = new InterruptSignal();
         using var renderer = new FrameRenderer();
-        using var host = new GameHost(new HostOptions
-        {
-            Scenes = scenes,
-            DataDir = DataDirectory.Resolve(options.DataDir),
-            Seed = options.Seed,
-            Headless = false,
-            Input = new RaylibInput(),
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-            Draw = renderer.Draw,
-        });
+        using var host = new GameHost(HostSetup.For(options, scenes, new RaylibInput(), renderer.Draw,
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         using var audio = RaylibAudioOutput.TryOpen(line => host.Log.Write(line));
         host.Audio.AttachOutput(audio);
         host.Start(options.Scene);
@@ -88,6 +86,7 @@ public static class DesktopApp
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
             frame++;
         }
+        HostSetup.LogInterrupt(host, interrupt);
 
         if (options.Screenshot != null && !captured)
         {

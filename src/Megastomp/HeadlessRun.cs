@@ -14,20 +14,14 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options, SceneList scenes)
     {
         using var interrupt = new InterruptSignal();
-        using var host = new GameHost(new HostOptions
-        {
-            Scenes = scenes,
-            DataDir = DataDirectory.Resolve(options.DataDir),
-            Seed = options.Seed,
-            Headless = true,
-            Input = null,
-        });
+        using var host = new GameHost(HostSetup.For(options, scenes));
         host.Start(options.Scene);
         for (long frame = 0; options.Frames is not long limit || frame < limit; frame++)
         {
             if (host.App.QuitRequested || interrupt.Requested) break;
             host.Step(FrameSeconds);
         }
+        HostSetup.LogInterrupt(host, interrupt);
         return 0;
     }
 }

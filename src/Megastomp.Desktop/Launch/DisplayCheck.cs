@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Megastomp.Desktop;
 
 /// <summary>
-/// Finds out, before raylib is asked for a window, whether an X display can be reached on Linux:
-/// raylib's window library crashes the whole process when it has none, instead of reporting it.
+/// Finds out, before raylib is asked for a window, whether an X display with OpenGL can be reached on
+/// Linux: raylib's window library crashes the whole process when it has none, instead of reporting it.
 /// </summary>
 internal static partial class DisplayCheck
 {
@@ -16,16 +16,32 @@ internal static partial class DisplayCheck
         var name = Marshal.PtrToStringUTF8(getenv("DISPLAY"));
         if (string.IsNullOrWhiteSpace(name))
             return "no display: DISPLAY is not set (run on a desktop, under xvfb-run, or with --headless)";
+        IntPtr display;
         try
         {
-            var display = XOpenDisplay(null);
+            // a busy server may turn one connection away; a second try tells that from a dead one
+            display = XOpenDisplay(null);
+            if (display == IntPtr.Zero) display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return $"the display {name} cannot be opened (is its X server running?)";
-            XCloseDisplay(display);
-            return null;
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is not installed";
+        }
+        try
+        {
+            // the window library asks for OpenGL through GLX, and crashes where a display has none
+            return glXQueryExtension(display, out _, out _) != 0
+                ? null
+                : $"the display {name} has no OpenGL (its X server offers no GLX; start Xvfb with GLX, or try --headless)";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the OpenGL library (libGL.so.1) is not installed (the Debian package libgl1, with libglx-mesa0 for software drawing)";
+        }
+        finally
+        {
+            XCloseDisplay(display);
         }
     }
 
@@ -34,6 +50,9 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);

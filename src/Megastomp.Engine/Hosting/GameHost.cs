@@ -20,6 +20,11 @@ public sealed class GameHost : IDisposable
         try
         {
             Log = new LogService(options.LogSink);
+            if (options.DataDir != null)
+            {
+                Log.OpenFile(options.DataDir);
+                Log.Write($"Data folder: {options.DataDir}");
+            }
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
             World = new World(Clock);
@@ -39,6 +44,7 @@ public sealed class GameHost : IDisposable
         }
         catch
         {
+            Log?.CloseFile();
             _current = previous;
             throw;
         }
@@ -142,6 +148,7 @@ public sealed class GameHost : IDisposable
         World.ProcessRemovals();
         Audio.EndFrame();
         Store.FlushIfChanged();
+        Analytics.Flush();
         Clock.EndFrame();
     }
 
@@ -161,8 +168,16 @@ public sealed class GameHost : IDisposable
         _disposed = true;
         var previous = _current;
         _current = this;
-        try { Store.Flush(); }
-        finally { _current = previous == this ? null : previous; }
+        try
+        {
+            Store.Flush();
+            Analytics.Close();
+        }
+        finally
+        {
+            Log.CloseFile();
+            _current = previous == this ? null : previous;
+        }
     }
 }
 

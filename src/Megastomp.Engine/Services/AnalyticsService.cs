@@ -8,7 +8,9 @@ namespace Megastomp.Engine;
 /// The host's analytics record. Every event is kept in <see cref="Events"/>; with a data folder each one is
 /// also appended to <c>analytics.jsonl</c> there as one JSON line:
 /// <c>{"event":"LevelStart","values":{"Mode_1":3},"frame":123,"time":4.5}</c>, where time is real seconds
-/// since the game started. Writing never stops the game: a failure is one warning line.
+/// since the game started. The file is opened once and kept open; the frame's events reach it together at
+/// the end of the frame (and when the game closes), so a crash loses at most that frame's. Writing never
+/// stops the game: a failure is one warning line.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -19,6 +21,8 @@ public sealed class AnalyticsService
     readonly List<AnalyticsEvent> _events = new();
     readonly ClockState _clock;
     readonly Action<string> _log;
+    readonly MemoryStream _pending = new();
+    FileStream? _file;
     string? _reportedError;
 
     internal AnalyticsService(string? dataDir, ClockState clock, Action<string> log)
@@ -41,26 +45,53 @@ public sealed class AnalyticsService
         // A copy: the caller often refills one dictionary for the next event.
         var e = new AnalyticsEvent(name, new Dictionary<string, object>(values, StringComparer.Ordinal), _clock.FrameCount, _clock.RealTime);
         _events.Add(e);
-        if (FilePath != null) Append(e);
+        if (FilePath != null) _pending.Write(ToJsonLine(e));
     }
 
-    void Append(AnalyticsEvent e)
+    /// <summary>Writes the events recorded since the last call to the file; the host calls it at the end of every frame.</summary>
+    internal void Flush()
     {
+        if (_pending.Length == 0) return;
         try
         {
-            var line = ToJsonLine(e);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(line);
+            if (_file == null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _file = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+            _file.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
+            _file.Flush();
             _reportedError = null;
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // opened again at the next event, which may find the folder writable by then
+            CloseFile();
             string error = x.GetType().Name + ": " + x.Message;
-            if (error == _reportedError) return;
-            _reportedError = error;
-            _log($"Warning: analytics event {e.Name} could not be written to {FilePath} ({x.Message}); it is kept in memory only");
+            if (error != _reportedError)
+            {
+                _reportedError = error;
+                _log($"Warning: analytics events could not be written to {FilePath} ({x.Message}); they are kept in memory only");
+            }
         }
+        finally
+        {
+            _pending.SetLength(0);
+        }
+    }
+
+    /// <summary>Writes what is still waiting and lets go of the file, as the game closes.</summary>
+    internal void Close()
+    {
+        Flush();
+        CloseFile();
+    }
+
+    void CloseFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
     }
 
     /// <summary>The event as one line of JSON, newline included.</summary>

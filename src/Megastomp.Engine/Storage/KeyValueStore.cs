@@ -170,7 +170,7 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Writes the whole store to a temporary file, forces it to the disk, then swaps it in for the main
-    /// file, which becomes the backup. At every instant the disk holds a complete save.
+    /// file, which becomes the backup, and syncs the folder. At every instant the disk holds a complete save.
     /// </summary>
     bool TrySave()
     {
@@ -192,6 +192,8 @@ public sealed class KeyValueStore
             }
             if (File.Exists(_path)) File.Replace(tmp, _path, _path + ".bak", ignoreMetadataErrors: true);
             else File.Move(tmp, _path);
+            // the new name must reach the disk too, or a power cut may bring back the previous save
+            if (!string.IsNullOrEmpty(dir)) DirectorySync.Flush(dir);
         }
         catch (Exception e) when (IsFileError(e))
         {

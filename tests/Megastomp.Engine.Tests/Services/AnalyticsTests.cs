@@ -64,6 +64,28 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Events_reach_the_file_together_at_the_end_of_their_frame_and_when_the_game_closes()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("analytics.jsonl");
+        int Lines() => File.Exists(path) ? File.ReadAllLines(path).Length : 0;
+        var h = StartHost(dir.Path);
+
+        Analytics.CustomEvent("LevelStart", new Dictionary<string, object> { ["Mode_1"] = 1 });
+        Analytics.CustomEvent("Coins", new Dictionary<string, object> { ["Total_Coins"] = 5 });
+        Assert.Equal(0, Lines()); // nothing is written mid-frame
+        h.Step();
+        Assert.Equal(2, Lines());
+        h.Step(3);
+        Assert.Equal(2, Lines());
+
+        Analytics.CustomEvent("LevelEnd", new Dictionary<string, object>());
+        h.Dispose();
+        Assert.Equal(3, Lines());
+        Assert.Equal(3, h.Host.Analytics.Events.Count);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_warns_once_and_the_game_goes_on()
     {
         using var dir = new TempFolder();

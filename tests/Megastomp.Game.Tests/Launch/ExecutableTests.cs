@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Megastomp.Game.Tests;
 
 /// <summary>The game's executable as tools and players start it: exit codes, messages, files.</summary>
@@ -32,6 +34,81 @@ public class ExecutableTests
         Assert.Equal(new byte[] { 0x7b, 0x00, 0xff, 0x13, 0x22, 0x7d, 0x5b }, File.ReadAllBytes(aside[0]));
         Assert.True(File.Exists(store), "a fresh progress store was not written");
     }
+
+    [SkippableFact]
+    public void SIGTERM_ends_a_headless_run_like_ctrl_c_with_progress_saved_and_exit_0()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no Unix signals");
+        using var data = new TempFolder();
+        using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path]);
+        Assert.True(game.WaitForOutput("(#0) is active"), game.StandardOutput);
+        game.Signal(GameProcess.SigTerm);
+        var run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Asked to end (SIGTERM): saving progress and stopping", run.StandardOutput);
+        var store = JsonDocument.Parse(File.ReadAllBytes(data.File("progress.json")));
+        Assert.Equal(1, store.RootElement.GetProperty("format").GetInt32());
+        Assert.Contains("Asked to end (SIGTERM)", File.ReadAllText(data.File("megastomp.log")));
+    }
+
+    [Fact]
+    public void Each_run_logs_to_megastomp_log_in_the_data_folder_with_the_previous_run_kept_beside_it()
+    {
+        using var data = new TempFolder();
+        var first = GameProcess.Run(["--headless", "--frames", "5", "--scene", "1", "--data-dir", data.Path]);
+        var second = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", data.Path]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(second.ExitCode == 0, second.ToString());
+
+        Assert.StartsWith($"Data folder: {data.Path}\n", second.StandardOutput);
+        // the file holds what standard output showed, under a first line that says when the run began
+        var log = File.ReadAllLines(data.File("megastomp.log"));
+        Assert.StartsWith("Megastomp log, started ", log[0]);
+        Assert.Equal(Lines(second.StandardOutput), log[1..]);
+        var previous = File.ReadAllLines(data.File("megastomp.previous.log"));
+        Assert.Equal(Lines(first.StandardOutput), previous[1..]);
+        Assert.DoesNotContain(previous, l => l.Contains("(#0)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_at_start_with_exit_1()
+    {
+        using var data = new TempFolder();
+        // no display either: the path is checked first, before any window or frame
+        var run = GameProcess.Run(["--screenshot", "/dev/null/x.png", "--frames", "2", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("--screenshot /dev/null/x.png cannot be saved: /dev/null is a file, not a folder", run.StandardError);
+        Assert.DoesNotContain("already exists", run.StandardError);
+        Assert.Equal("", run.StandardOutput);
+    }
+
+    public static TheoryData<string, string[], string> BrokenDisplays => new()
+    {
+        // the display opens, but offers no OpenGL at all
+        { "", new[] { "-extension", "GLX" }, "has no OpenGL" },
+        // GLX is there, but the context raylib asks for cannot be made: raylib itself used to crash here
+        { "MESA_GL_VERSION_OVERRIDE=2.1", Array.Empty<string>(), "no window could be opened" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(BrokenDisplays))]
+    public void A_display_that_cannot_give_a_window_ends_with_exit_1_and_a_message_not_a_crash(
+        string variable, string[] serverArgs, string message)
+    {
+        using var display = VirtualDisplay.OpenPrivate(serverArgs);
+        Skip.If(display.Name == null, display.Unavailable);
+        using var data = new TempFolder();
+        var environment = new Dictionary<string, string>();
+        if (variable.Length > 0) environment[variable.Split('=')[0]] = variable.Split('=')[1];
+        var run = GameProcess.Run(["--frames", "5", "--data-dir", data.Path], display, environment);
+
+        Assert.True(run.ExitCode == 1, $"{run}\n--- X server\n{display.ServerOutput}");
+        Assert.Contains(message, run.StandardError);
+    }
+
+    static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]

@@ -47,10 +47,22 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
+    /// A private Xvfb whatever DISPLAY says, started with <paramref name="serverArgs"/> besides the usual
+    /// ones (such as "-extension", "GLX" for a display without OpenGL).
+    /// </summary>
+    public static VirtualDisplay OpenPrivate(params string[] serverArgs)
+    {
+        var xvfb = FindOnPath("Xvfb");
+        return xvfb == null
+            ? new VirtualDisplay(null, "Xvfb is not on PATH (install the xvfb package)")
+            : Start(xvfb, serverArgs);
+    }
+
+    /// <summary>
     /// Lets Xvfb pick a free display number itself (-displayfd) and report it once it listens, so
     /// tests starting servers side by side never pick the same one.
     /// </summary>
-    static VirtualDisplay Start(string xvfb)
+    static VirtualDisplay Start(string xvfb, params string[] serverArgs)
     {
         var psi = new ProcessStartInfo(xvfb)
         {
@@ -60,6 +72,7 @@ public sealed class VirtualDisplay : IDisposable
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
             psi.ArgumentList.Add(a);
+        foreach (var a in serverArgs) psi.ArgumentList.Add(a);
         var server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         var output = new StringBuilder();
         server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
