@@ -4,8 +4,9 @@ namespace Megastomp.Engine;
 
 /// <summary>
 /// The running game's physics (see <see cref="PhysicsWorld"/>): the layer collision matrix, the floor
-/// of the world, and ray, line, sphere-cast and overlap tests. Every test takes a layer mask and skips
-/// triggers unless <c>hitTriggers</c> is set; the <c>…NonAlloc</c> forms fill the caller's array and
+/// of the world, and ray, line, sphere-cast and overlap tests. Every test takes a layer mask; rays,
+/// lines and casts skip triggers unless <c>hitTriggers</c> is set, overlaps include them unless it is
+/// cleared (a hit zone is usually a trigger); the <c>…NonAlloc</c> forms fill the caller's array and
 /// return how many they wrote, so a test made every frame allocates nothing.
 /// </summary>
 public static class Physics
@@ -88,28 +89,28 @@ public static class Physics
     // ---- overlaps ------------------------------------------------------------------------
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the ball, oldest first; returns how many.</summary>
-    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapSphere(center, radius, results, layerMask, hitTriggers);
 
     /// <summary>The colliders touching the ball, oldest first, in a new array.</summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapSphere(center, radius, layerMask, hitTriggers);
 
-    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapSphereNonAlloc(center, radius, results, layerMask, hitTriggers);
 
     /// <summary>The colliders touching a box of half size <paramref name="halfExtents"/> turned by <paramref name="rotation"/>, oldest first, in a new array.</summary>
-    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapBox(center, halfExtents, rotation, layerMask, hitTriggers);
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => W.OverlapBox(center, halfExtents);
 
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
-        int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+        int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapBox(center, halfExtents, rotation, results, layerMask, hitTriggers);
 
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion rotation,
-        int layerMask = LayerMask.Everything, bool hitTriggers = false) =>
+        int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         W.OverlapBoxNonAlloc(center, halfExtents, results, rotation, layerMask, hitTriggers);
 
     /// <summary>Re-files every collider that game code moved, so the next tests see it in its new cells at once.</summary>

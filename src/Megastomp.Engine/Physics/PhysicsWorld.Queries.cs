@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Megastomp.Engine;
 
 // Ray, line, sphere-cast and overlap tests: they walk the grids, so a test only looks at what lies
-// near it, and only at the moving colliders of the layers in its mask. Every test skips triggers
-// unless asked for them, and has a form that fills the caller's array and returns how many it wrote.
+// near it, and only at the moving colliders of the layers in its mask. Rays, lines and casts skip
+// triggers unless asked for them, overlaps include them unless told not to; every test has a form
+// that fills the caller's array and returns how many it wrote.
 public sealed partial class PhysicsWorld
 {
     static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
@@ -326,7 +327,7 @@ public sealed partial class PhysicsWorld
     // ---- overlaps ------------------------------------------------------------------------
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the ball, oldest first; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -336,7 +337,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders touching the ball, oldest first, in a new array.</summary>
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         if (!(radius >= 0f)) return Array.Empty<Collider>();
         Overlap(WorldShape.Sphere(center, radius), layerMask, hitTriggers, _overlaps);
@@ -344,7 +345,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders touching the ball, oldest first, written into <paramref name="results"/>; returns how many were written (at most its length).</summary>
-    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!(radius >= 0f)) return 0;
@@ -353,7 +354,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The colliders touching a box of the given half size, turned by <paramref name="rotation"/>, oldest first, in a new array.</summary>
-    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         if (!BoxProbe(center, halfExtents, rotation, out var probe)) return Array.Empty<Collider>();
         Overlap(probe, layerMask, hitTriggers, _overlaps);
@@ -365,7 +366,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the box, oldest first; returns how many.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
-        int layerMask = LayerMask.Everything, bool hitTriggers = false)
+        int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -376,7 +377,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The colliders touching the box, oldest first, written into <paramref name="results"/>; returns how many were written.</summary>
     public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion rotation,
-        int layerMask = LayerMask.Everything, bool hitTriggers = false)
+        int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!BoxProbe(center, halfExtents, rotation, out var probe)) return 0;

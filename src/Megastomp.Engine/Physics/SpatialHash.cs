@@ -22,8 +22,28 @@ internal sealed class SpatialHash
 
     sealed class Cell
     {
-        public Entry[] Items = new Entry[4];
+        public Entry[] Items = Array.Empty<Entry>();
         public int Count;
+    }
+
+    // a cell's entries come from here by size (4, 8, 16, ...) and go back when it grows or empties, so
+    // a crowd moving from cell to cell reuses the arrays the cells it left behind had grown
+    const int SmallestItems = 4;
+    readonly Stack<Entry[]>[] _itemPools = new Stack<Entry[]>[28];
+
+    Entry[] TakeItems(int size)
+    {
+        int k = System.Numerics.BitOperations.Log2((uint)(size / SmallestItems));
+        var pool = _itemPools[k];
+        return pool != null && pool.Count > 0 ? pool.Pop() : new Entry[size];
+    }
+
+    void ReturnItems(Entry[] items, int used)
+    {
+        if (items.Length == 0) return;
+        Array.Clear(items, 0, used);
+        int k = System.Numerics.BitOperations.Log2((uint)(items.Length / SmallestItems));
+        (_itemPools[k] ??= new Stack<Entry[]>()).Push(items);
     }
 
     // open addressing over cell keys; an emptied cell is taken out by shifting its followers back,
@@ -80,8 +100,6 @@ internal sealed class SpatialHash
         {
             var c = _slots[i];
             if (c == null) continue;
-            c.Count = 0;
-            Array.Clear(c.Items);
             Recycle(c);
         }
         Array.Clear(_keys);
@@ -192,6 +210,9 @@ internal sealed class SpatialHash
 
     void Recycle(Cell c)
     {
+        ReturnItems(c.Items, c.Count);
+        c.Items = Array.Empty<Entry>();
+        c.Count = 0;
         if (_spareCount == _spare.Length) Array.Resize(ref _spare, _spare.Length * 2);
         _spare[_spareCount++] = c;
     }
@@ -230,7 +251,13 @@ internal sealed class SpatialHash
         for (int z = z0; z <= z1; z++)
         {
             var cell = GetOrAdd(Key(x, y, z));
-            if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
+            if (cell.Count == cell.Items.Length)
+            {
+                var grown = TakeItems(Math.Max(SmallestItems, cell.Count * 2));
+                Array.Copy(cell.Items, grown, cell.Count);
+                ReturnItems(cell.Items, cell.Count);
+                cell.Items = grown;
+            }
             cell.Items[cell.Count++] = new Entry { Collider = c, Min = min, Max = max };
         }
         GrowPopulated(min, max);
