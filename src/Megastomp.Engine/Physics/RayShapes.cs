@@ -150,6 +150,9 @@ internal static class RayShapes
         var o = new Vector3(Vector3.Dot(m, b.AxisX), Vector3.Dot(m, b.AxisY), Vector3.Dot(m, b.AxisZ));
         var d = new Vector3(Vector3.Dot(dir, b.AxisX), Vector3.Dot(dir, b.AxisY), Vector3.Dot(dir, b.AxisZ));
         var h = b.HalfExtents;
+        // a ball that starts touching the box does not hit it
+        var nearest = Vector3.Clamp(o, -h, h);
+        if (Vector3.DistanceSquared(o, nearest) <= r * r) return false;
         float best = float.PositiveInfinity;
         var n = Vector3.Zero;
 
