@@ -51,6 +51,8 @@ public sealed class Body : Behaviour
     internal bool Sleeping;
     internal float StillTime;
     internal int SleepVersion;
+    internal Vector3 SleepPosition;
+    internal Quaternion SleepRotation;
 
     // interpolation: the pose before the last step, and the physics pose while the transform shows a drawn one
     internal Vector3 PrevPosition, PhysPosition;
@@ -61,6 +63,7 @@ public sealed class Body : Behaviour
 
     // kinematic motion, measured between steps
     internal Vector3 KinematicFrom;
+    internal Quaternion KinematicTurn;
     internal double KinematicFromTime;
     internal bool KinematicSampled;
     internal int KinematicVersion;
@@ -213,6 +216,8 @@ public sealed class Body : Behaviour
         HasPrev = false;
         Sleeping = true;
         SleepVersion = Transform.Version;
+        SleepPosition = PosePosition();
+        SleepRotation = PoseRotation();
         RegisteredWorld?.BodySlept(this);
     }
 
@@ -274,6 +279,9 @@ public sealed class Body : Behaviour
         var t = Transform;
         return t.Parent == null ? t.LocalPosition : t.Position;
     }
+
+    /// <summary>Game code wrote the transform since the body fell asleep, but left it where it was (a route mover standing still).</summary>
+    internal bool SleepPoseKept() => PosePosition() == SleepPosition && PoseRotation() == SleepRotation;
 
     internal Quaternion PoseRotation()
     {

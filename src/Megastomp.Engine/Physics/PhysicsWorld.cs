@@ -480,6 +480,11 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             {
                 // a sleeping body costs one number, unless game code moved it
                 if (b.Transform.Version == b.SleepVersion) continue;
+                if (b.SleepPoseKept())
+                {
+                    b.SleepVersion = b.Transform.Version;
+                    continue;
+                }
                 b.WakeUp();
             }
             if (!b.IsActiveAndEnabled) continue;
@@ -525,7 +530,9 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         else
         {
             double elapsed = now - b.KinematicFromTime;
-            bool moved = version != b.KinematicVersion;
+            var turn = b.PoseRotation();
+            // written but left where it was counts as standing still
+            bool moved = version != b.KinematicVersion && (pos != b.KinematicFrom || turn != b.KinematicTurn);
             if (moved) b.LinearVelocity = (pos - b.KinematicFrom) / (elapsed > 1e-9 ? (float)elapsed : dt);
             else if (elapsed > 1e-9) b.LinearVelocity = Vector3.Zero;
             // not moved and no frame since: a second step in one frame keeps the speed it had
@@ -538,6 +545,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             }
         }
         b.KinematicFrom = pos;
+        b.KinematicTurn = b.PoseRotation();
         b.KinematicFromTime = now;
         b.KinematicVersion = version;
     }
@@ -684,8 +692,8 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             var n = c.Normal;
             float depth = -c.Separation;
             Vector3 ra = default, rb = default;
-            var va = ba != null ? PointVelocity(ba, c.Point, out ra) : p.A.CarrierVelocity;
-            var vb = bb != null ? PointVelocity(bb, c.Point, out rb) : p.B.CarrierVelocity;
+            var va = ba != null ? PointVelocity(ba, PatchCentre(p.A.Shape, p.B.Shape, -n, c.Point), out ra) : p.A.CarrierVelocity;
+            var vb = bb != null ? PointVelocity(bb, PatchCentre(p.B.Shape, p.A.Shape, n, c.Point), out rb) : p.B.CarrierVelocity;
             float closing = Vector3.Dot(va - vb, n);
             if (ba != null && ba.Sleeping)
             {
@@ -727,6 +735,36 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             if (ba != null) ba.Spin *= spinKeep;
             if (bb != null) bb.Spin *= spinKeep;
         }
+    }
+
+    /// <summary>
+    /// Where a box meets what it presses on: the middle of its corners that lie furthest along
+    /// <paramref name="toward"/> (a face, an edge or one corner), kept within the other shape when that
+    /// is a box. A crate lying flat is then pushed at the middle of its face and does not rock from
+    /// corner to corner, while one on an edge or hanging over a ledge is turned. Other shapes touch at
+    /// the point found.
+    /// </summary>
+    static Vector3 PatchCentre(in WorldShape s, in WorldShape other, Vector3 toward, Vector3 point)
+    {
+        if (s.Kind != ShapeKind.Box) return point;
+        var ex = s.AxisX * s.HalfExtents.X;
+        var ey = s.AxisY * s.HalfExtents.Y;
+        var ez = s.AxisZ * s.HalfExtents.Z;
+        float px = MathF.Abs(Vector3.Dot(ex, toward)), py = MathF.Abs(Vector3.Dot(ey, toward)), pz = MathF.Abs(Vector3.Dot(ez, toward));
+        float tol = 0.01f + 0.02f * MathF.Max(s.HalfExtents.X, MathF.Max(s.HalfExtents.Y, s.HalfExtents.Z));
+        // the deepest corner, then every axis along which the box lies flat enough shares it both ways
+        var centre = s.Center;
+        centre += (px * 2f <= tol ? Vector3.Zero : ex * MathF.Sign(Vector3.Dot(ex, toward)));
+        centre += (py * 2f <= tol ? Vector3.Zero : ey * MathF.Sign(Vector3.Dot(ey, toward)));
+        centre += (pz * 2f <= tol ? Vector3.Zero : ez * MathF.Sign(Vector3.Dot(ez, toward)));
+        if (other.Kind == ShapeKind.Box)
+        {
+            var m = centre - other.Center;
+            var local = new Vector3(Vector3.Dot(m, other.AxisX), Vector3.Dot(m, other.AxisY), Vector3.Dot(m, other.AxisZ));
+            local = Vector3.Clamp(local, -other.HalfExtents, other.HalfExtents);
+            centre = other.Center + other.AxisX * local.X + other.AxisY * local.Y + other.AxisZ * local.Z;
+        }
+        return centre;
     }
 
     static Vector3 PointVelocity(Body b, Vector3 point, out Vector3 arm)
