@@ -313,6 +313,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         ref readonly var s = ref c.Shape;
         c.FiledMin = s.Min;
         c.FiledMax = s.Max;
+        c.FiledLayer = c.SceneObject.Layer;
         _staticGrid.Insert(c, s.Min, s.Max);
     }
 
@@ -373,6 +374,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         ref readonly var s = ref c.Shape;
         c.FiledMin = s.Min;
         c.FiledMax = s.Max;
+        c.FiledLayer = c.SceneObject.Layer;
         _staticGrid.Update(c, s.Min, s.Max);
         if (_sleepingCount > 0)
         {
@@ -388,18 +390,24 @@ public sealed partial class PhysicsWorld : ITransformWatcher
             foreach (var grid in _movingGrids) grid?.ResetPopulated();
         for (int i = 0; i < _dynamics.Count; i++)
         {
-            var c0 = _dynamics[i];
-            if (full) c0.Dormant = c0.Owner is Body { Sleeping: true };
-            if (!_dynamics.Moved(i) && c0.SceneObject.Layer == c0.FiledLayer)
+            // a layer change counts as a move (see Transform.NoteLayerChange)
+            if (!_dynamics.Moved(i))
             {
-                if (full && c0.BigIndex < 0)
+                if (full)
                 {
-                    ref readonly var s0 = ref c0.Shape;
-                    var m0 = new Vector3(c0.ContactMargin);
-                    c0.Grid!.GrowPopulated(s0.Min - m0, s0.Max + m0);
+                    var c1 = _dynamics[i];
+                    c1.Dormant = c1.Owner is Body { Sleeping: true };
+                    if (c1.BigIndex < 0)
+                    {
+                        ref readonly var s0 = ref c1.Shape;
+                        var m0 = new Vector3(c1.ContactMargin);
+                        c1.Grid!.GrowPopulated(s0.Min - m0, s0.Max + m0);
+                    }
                 }
                 continue;
             }
+            var c0 = _dynamics[i];
+            if (full) c0.Dormant = c0.Owner is Body { Sleeping: true };
             _dynamics.Filed(i);
             RefileDynamic(c0);
         }
@@ -640,7 +648,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     void TryPair(Collider d, Collider o, uint pairs, bool touched)
     {
         if (d.Owner != null && d.Owner == o.Owner) return; // parts of one body never touch each other
-        if ((pairs & (1u << o.SceneObject.Layer)) == 0) return;
+        if ((pairs & (1u << o.FiledLayer)) == 0) return;
         Collider a = d, b = o;
         if (b.Id < a.Id) (a, b) = (b, a);
         bool trigger = a.IsTrigger || b.IsTrigger;

@@ -49,6 +49,21 @@ public class LayerMatrixTests
     }
 
     [Fact]
+    public void A_static_floor_moved_to_a_layer_the_body_ignores_lets_it_fall_through()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.IgnoreLayerCollision(Fragments, HitBoxes);
+        var floor = s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = s.Ball("ball", new Vector3(0, 0.5f, 0), gravity: true);
+        ball.SceneObject.Layer = Fragments;
+        s.Steps(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.51f);
+        floor.SceneObject.Layer = HitBoxes;
+        s.Steps(30);
+        Assert.True(ball.Transform.Position.Y < -1f, $"fell through, at {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_character_mover_walks_through_layers_it_ignores_and_queries_can_use_the_matrix_as_a_mask()
     {
         using var s = new PhysicsScene();
