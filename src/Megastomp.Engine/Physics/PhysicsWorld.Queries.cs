@@ -445,7 +445,7 @@ public sealed partial class PhysicsWorld
         {
             var c = into[i];
             if (c.IsTrigger || c.Owner == carrier) continue;
-            if ((pairs & (1u << c.SceneObject.Layer)) == 0) continue;
+            if (pairs != ~0u && (pairs & (1u << c.FiledLayer)) == 0) continue;
             ref readonly var s = ref c.Shape;
             if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z) continue;
             into[w++] = c;

@@ -648,7 +648,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     void TryPair(Collider d, Collider o, uint pairs, bool touched)
     {
         if (d.Owner != null && d.Owner == o.Owner) return; // parts of one body never touch each other
-        if ((pairs & (1u << o.FiledLayer)) == 0) return;
+        if (pairs != ~0u && (pairs & (1u << o.FiledLayer)) == 0) return;
         Collider a = d, b = o;
         if (b.Id < a.Id) (a, b) = (b, a);
         bool trigger = a.IsTrigger || b.IsTrigger;
