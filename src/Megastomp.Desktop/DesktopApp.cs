@@ -34,7 +34,9 @@ public static class DesktopApp
         // raylib's own chatter stays out of the game's log; warnings and errors still show
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        if (!WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp"))
+        bool opened = WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp");
+        DisplayCheck.Release();
+        if (!opened)
         {
             Console.Error.WriteLine("Megastomp: no window could be opened (is there a display? try --headless, or run under xvfb-run)");
             return 1;

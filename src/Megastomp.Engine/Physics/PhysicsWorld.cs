@@ -17,7 +17,6 @@ namespace Megastomp.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : ITransformWatcher
 {
-    static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = new();
     static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     readonly SpatialHash _staticGrid;
@@ -39,6 +38,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     readonly List<Collider> _scratch = new();
     readonly ContactTracker _contacts;
     int _stamp;
+    int _lastColliderId;
     int _pushStamp;
 
     /// <param name="clock">The host's clock, for the speed of kinematic bodies moved between frames.</param>
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _clock = clock;
         _staticGrid = new SpatialHash(8f, keepsBounds: true);
         _contacts = new ContactTracker(this);
-        Worlds.AddOrUpdate(world, this);
+        world.Physics = this;
     }
 
     public World World { get; }
@@ -138,15 +138,14 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     public int ContactCount => _contacts.ActiveCount;
 
     internal static PhysicsWorld Of(World world) =>
-        Worlds.TryGetValue(world, out var physics)
-            ? physics
-            : throw new InvalidOperationException("this world has no physics: it was not made by a game host");
+        world.Physics ?? throw new InvalidOperationException("this world has no physics: it was not made by a game host");
 
     // ---- membership ------------------------------------------------------------------
 
     internal void Add(Collider c)
     {
         if (c.RegisteredWorld == this) return;
+        if (c.Id == 0) c.Id = ++_lastColliderId;
         c.RegisteredWorld = this;
         c.AttachmentDirty = false;
         c.Owner = FindCarrier(c);
