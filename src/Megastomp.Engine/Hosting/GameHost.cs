@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
             Particles = new ParticleSimulation(CosmeticRandom);
             _world = new World(Clock);
             Input = new InputSystem(options.Input, () => Store);
-            _physics = new PhysicsWorld(_world);
+            _physics = new PhysicsWorld(_world, Clock);
             _audio = new AudioSystem(Clock, Log);
             _ui = new UISystem(this);
             Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
@@ -125,10 +125,18 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
         UI.ProcessInput();
 
-        // 2 fixed steps; none while the time scale is near 0. Components that came to life since the
-        // last start step start first, so no contact or FixedUpdate reaches one before its Start.
+        // 2 fixed steps; none while the time scale is near 0, and no more than the cap after a slow frame.
+        // Components that came to life since the last start step start first, so no contact or
+        // FixedUpdate reaches one before its Start.
+        int fixedSteps = 0;
         while (Clock.FixedAccumulator >= ClockState.FixedStep)
         {
+            if (fixedSteps++ == Clock.MaxFixedStepsPerFrame)
+            {
+                // the time it could not catch up on is dropped, so a slow frame cannot make the next one slower
+                Clock.FixedAccumulator %= ClockState.FixedStep;
+                break;
+            }
             Clock.FixedAccumulator -= ClockState.FixedStep;
             Clock.FixedTime += ClockState.FixedStep;
             World.RunStarts();
@@ -140,6 +148,8 @@ public sealed class GameHost : IDisposable
             }
             finally { Clock.InFixedStep = false; }
         }
+        // moving bodies are drawn between their last two steps, by the time left over
+        Physics.ShowPoses((float)(Clock.FixedAccumulator / ClockState.FixedStep));
 
         // 3-6 components, timed calls, routines
         World.RunStarts();

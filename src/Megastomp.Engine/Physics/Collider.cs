@@ -34,6 +34,9 @@ public abstract class Collider : Behaviour
     internal int BigIndex = -1;
     internal int CellX0, CellY0, CellZ0, CellX1, CellY1, CellZ1;
     internal int QueryStamp;
+    internal int FiledLayer;           // the layer it was filed with (a moving collider: whose grid it is in)
+    internal bool Dormant;             // carried by a sleeping body: not tested in the step
+    internal Vector3 FiledMin, FiledMax; // where a static collider was filed
 
     // a moving collider keeps the static ones around it while it stays in the same cells
     internal NearEntry[] Near = Array.Empty<NearEntry>();

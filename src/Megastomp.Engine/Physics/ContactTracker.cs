@@ -4,6 +4,8 @@ namespace Megastomp.Engine;
 /// Remembers which pairs touched in the last step and turns this step's pairs into enter, stay and
 /// exit calls. Everything is collected before the first call, in the order of the colliders'
 /// creation, so callbacks that remove, disable or spawn things cannot upset the walk.
+/// A pair that was not found again because its moving sides are asleep is held as it is: no stay
+/// while they sleep, no exit, and it carries on when one of them wakes.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -28,6 +30,8 @@ internal sealed class ContactTracker
     readonly int[] _counts = new int[8 * 256];
     ContactPair[] _sorted = new ContactPair[256];
     int _currentCount;
+    ContactPair[] _kept = new ContactPair[64];
+    int _keptCount;
     Event[] _events = new Event[256];
     int _eventCount;
     readonly Stack<Collision> _pool = new();
@@ -140,12 +144,49 @@ internal sealed class ContactTracker
             _eventCount = 0;
             // this step's pairs become the ones to compare the next step with
             int stale = _previousCount;
-            (_previous, _current) = (_current, _previous);
-            _previousCount = _currentCount;
-            Array.Clear(_current, 0, stale);
+            if (_keptCount > 0) KeepHeld(stale);
+            else
+            {
+                (_previous, _current) = (_current, _previous);
+                _previousCount = _currentCount;
+                Array.Clear(_current, 0, stale);
+            }
             _currentCount = 0;
             _delivering = false;
         }
+    }
+
+    /// <summary>The next step compares with this step's pairs and the held ones, merged in order.</summary>
+    void KeepHeld(int stale)
+    {
+        int total = _currentCount + _keptCount;
+        if (_sorted.Length < total) _sorted = new ContactPair[Math.Max(total, _sorted.Length * 2)];
+        int a = 0, b = 0, w = 0;
+        while (a < _currentCount || b < _keptCount)
+        {
+            if (b >= _keptCount || (a < _currentCount && _current[a].Key < _kept[b].Key)) _sorted[w++] = _current[a++];
+            else _sorted[w++] = _kept[b++];
+        }
+        Array.Clear(_previous, 0, stale);
+        Array.Clear(_current, 0, _currentCount);
+        Array.Clear(_kept, 0, _keptCount);
+        _keptCount = 0;
+        (_previous, _sorted) = (_sorted, _previous);
+        _previousCount = total;
+    }
+
+    /// <summary>
+    /// A pair not found this step is held when no side of it is awake and moving: each side is
+    /// static or carried by a sleeping body, and at least one sleeps.
+    /// </summary>
+    bool Held(in ContactPair p)
+    {
+        bool sleepsA = p.A.Owner is Body { Sleeping: true };
+        bool sleepsB = p.B.Owner is Body { Sleeping: true };
+        if (!sleepsA && !sleepsB) return false;
+        if (!sleepsA && p.A.IsDynamic) return false;
+        if (!sleepsB && p.B.IsDynamic) return false;
+        return p.StillLive(_world);
     }
 
     void Merge()
@@ -155,7 +196,16 @@ internal sealed class ContactTracker
         {
             if (j >= _currentCount || (i < _previousCount && _previous[i].Key < _current[j].Key))
             {
-                if (!_previous[i].Silent) Push(Kind.Exit, true, i);
+                ref var gone = ref _previous[i];
+                if (!gone.Silent)
+                {
+                    if (Held(gone))
+                    {
+                        if (_keptCount == _kept.Length) Array.Resize(ref _kept, _kept.Length * 2);
+                        _kept[_keptCount++] = gone;
+                    }
+                    else Push(Kind.Exit, true, i);
+                }
                 i++;
                 continue;
             }

@@ -107,4 +107,149 @@ internal static class RayShapes
         distance = best;
         return any;
     }
+
+    /// <summary>
+    /// Where a ball of <paramref name="radius"/> moving from <paramref name="origin"/> along the unit
+    /// <paramref name="dir"/> first touches the shape: how far its centre went, the normal facing back at
+    /// the ball and the point on the shape's surface. A ball that starts touching the shape does not hit it.
+    /// </summary>
+    public static bool Sweep(in WorldShape s, Vector3 origin, Vector3 dir, float radius, out float distance, out Vector3 normal, out Vector3 point)
+    {
+        point = default;
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                if (!Sphere(s.Center, s.Radius + radius, origin, dir, out distance, out normal)) return false;
+                point = s.Center + normal * s.Radius;
+                return true;
+            case ShapeKind.Capsule:
+            {
+                var fat = s;
+                fat.Radius += radius;
+                if (!Capsule(fat, origin, dir, out distance, out normal)) return false;
+                point = origin + dir * distance - normal * radius;
+                return true;
+            }
+            default:
+                if (!RoundedBox(s, origin, dir, radius, out distance, out normal)) return false;
+                point = origin + dir * distance - normal * radius;
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// A ray against a box grown by <paramref name="r"/> all round (its faces pushed out, its edges
+    /// rounded into cylinders and its corners into balls), in the box's own frame: the earliest entry
+    /// into any of those parts is where the ball first touches the box.
+    /// </summary>
+    static bool RoundedBox(in WorldShape b, Vector3 origin, Vector3 dir, float r, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var m = origin - b.Center;
+        var o = new Vector3(Vector3.Dot(m, b.AxisX), Vector3.Dot(m, b.AxisY), Vector3.Dot(m, b.AxisZ));
+        var d = new Vector3(Vector3.Dot(dir, b.AxisX), Vector3.Dot(dir, b.AxisY), Vector3.Dot(dir, b.AxisZ));
+        var h = b.HalfExtents;
+        // a ball that starts touching the box does not hit it
+        var nearest = Vector3.Clamp(o, -h, h);
+        if (Vector3.DistanceSquared(o, nearest) <= r * r) return false;
+        float best = float.PositiveInfinity;
+        var n = Vector3.Zero;
+
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var e = h;
+            if (axis == 0) e.X += r; else if (axis == 1) e.Y += r; else e.Z += r;
+            if (LocalBox(o, d, e, out float t, out var fn) && t < best) { best = t; n = fn; }
+        }
+        if (r > 0f)
+        {
+            // edges along each axis, at the four corners of the other two
+            for (int axis = 0; axis < 3; axis++)
+            for (int su = -1; su <= 1; su += 2)
+            for (int sv = -1; sv <= 1; sv += 2)
+            {
+                if (EdgeCylinder(o, d, h, r, axis, su, sv, out float t, out var en) && t < best) { best = t; n = en; }
+            }
+            for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+            {
+                var corner = new Vector3(sx * h.X, sy * h.Y, sz * h.Z);
+                if (Sphere(corner, r, o, d, out float t, out var cn) && t < best) { best = t; n = cn; }
+            }
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        distance = best;
+        normal = b.AxisX * n.X + b.AxisY * n.Y + b.AxisZ * n.Z;
+        return true;
+    }
+
+    /// <summary>Slab test against a box centred on the origin of the frame; false when the ray starts inside.</summary>
+    static bool LocalBox(Vector3 o, Vector3 d, Vector3 e, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        int enterAxis = -1;
+        float enterSign = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float h = i == 0 ? e.X : i == 1 ? e.Y : e.Z;
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (MathF.Abs(oi) > h) return false;
+                continue;
+            }
+            float inv = 1f / di;
+            float t1 = (-h - oi) * inv, t2 = (h - oi) * inv;
+            float sign = -1f;
+            if (t1 > t2) { (t1, t2) = (t2, t1); sign = 1f; }
+            if (t1 > tMin) { tMin = t1; enterAxis = i; enterSign = sign; }
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        if (tMax < 0f || tMin < 0f || enterAxis < 0) return false;
+        distance = tMin;
+        normal = enterAxis == 0 ? new Vector3(enterSign, 0f, 0f) : enterAxis == 1 ? new Vector3(0f, enterSign, 0f) : new Vector3(0f, 0f, enterSign);
+        return true;
+    }
+
+    /// <summary>A ray against the cylinder of radius <paramref name="r"/> round one edge of the box (along <paramref name="axis"/>).</summary>
+    static bool EdgeCylinder(Vector3 o, Vector3 d, Vector3 h, float r, int axis, int su, int sv, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        // u and v are the two axes across the edge
+        float ou, ov, du, dv, cu, cv, oa, da, ha;
+        switch (axis)
+        {
+            case 0: ou = o.Y; ov = o.Z; du = d.Y; dv = d.Z; cu = su * h.Y; cv = sv * h.Z; oa = o.X; da = d.X; ha = h.X; break;
+            case 1: ou = o.X; ov = o.Z; du = d.X; dv = d.Z; cu = su * h.X; cv = sv * h.Z; oa = o.Y; da = d.Y; ha = h.Y; break;
+            default: ou = o.X; ov = o.Y; du = d.X; dv = d.Y; cu = su * h.X; cv = sv * h.Y; oa = o.Z; da = d.Z; ha = h.Z; break;
+        }
+        float pu = ou - cu, pv = ov - cv;
+        float a = du * du + dv * dv;
+        if (a < 1e-12f) return false;
+        float bq = pu * du + pv * dv;
+        float c = pu * pu + pv * pv - r * r;
+        if (c <= 0f) return false; // starts inside
+        float disc = bq * bq - a * c;
+        if (disc < 0f) return false;
+        float t = (-bq - MathF.Sqrt(disc)) / a;
+        if (t < 0f) return false;
+        float along = oa + da * t;
+        if (along < -ha || along > ha) return false;
+        float nu = (pu + du * t) / r, nv = (pv + dv * t) / r;
+        normal = axis switch
+        {
+            0 => new Vector3(0f, nu, nv),
+            1 => new Vector3(nu, 0f, nv),
+            _ => new Vector3(nu, nv, 0f),
+        };
+        distance = t;
+        return true;
+    }
 }

@@ -5,8 +5,9 @@ namespace Megastomp.Engine;
 /// <summary>
 /// A uniform grid of cubic cells, hashed by cell coordinates. A collider sits in every cell its
 /// bounds touch; one that would cover too many cells (a ground plane, a boundary wall) is kept in a
-/// short list that every query checks instead. Cells are kept once made, so a warmed-up grid does not
-/// allocate as things move around.
+/// short list that every query checks instead. A cell that empties goes back to a pool and is handed
+/// out again for the next cell something enters, so the table holds only the cells in use and a
+/// warmed-up grid does not allocate however far things wander.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -21,14 +22,37 @@ internal sealed class SpatialHash
 
     sealed class Cell
     {
-        public Entry[] Items = new Entry[4];
+        public Entry[] Items = Array.Empty<Entry>();
         public int Count;
     }
 
-    // open addressing over cell keys; cells are never taken out, so no tombstones are needed
+    // a cell's entries come from here by size (4, 8, 16, ...) and go back when it grows or empties, so
+    // a crowd moving from cell to cell reuses the arrays the cells it left behind had grown
+    const int SmallestItems = 4;
+    readonly Stack<Entry[]>[] _itemPools = new Stack<Entry[]>[28];
+
+    Entry[] TakeItems(int size)
+    {
+        int k = System.Numerics.BitOperations.Log2((uint)(size / SmallestItems));
+        var pool = _itemPools[k];
+        return pool != null && pool.Count > 0 ? pool.Pop() : new Entry[size];
+    }
+
+    void ReturnItems(Entry[] items, int used)
+    {
+        if (items.Length == 0) return;
+        Array.Clear(items, 0, used);
+        int k = System.Numerics.BitOperations.Log2((uint)(items.Length / SmallestItems));
+        (_itemPools[k] ??= new Stack<Entry[]>()).Push(items);
+    }
+
+    // open addressing over cell keys; an emptied cell is taken out by shifting its followers back,
+    // so no tombstones are needed
     long[] _keys = new long[1024];
     Cell?[] _slots = new Cell?[1024];
     int _cellCount;
+    Cell[] _spare = new Cell[64];
+    int _spareCount;
     readonly List<Collider> _big = new();
     float _cellSize;
     float _inv;
@@ -47,6 +71,9 @@ internal sealed class SpatialHash
     }
 
     public float CellSize => _cellSize;
+
+    /// <summary>Cells in use (holding at least one collider).</summary>
+    public int CellCount => _cellCount;
 
     /// <summary>Goes up whenever anything is filed, re-filed or taken out, so callers can keep what a query found.</summary>
     public int Version { get; private set; }
@@ -69,6 +96,12 @@ internal sealed class SpatialHash
     public void Clear()
     {
         Version++;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var c = _slots[i];
+            if (c == null) continue;
+            Recycle(c);
+        }
         Array.Clear(_keys);
         Array.Clear(_slots);
         _cellCount = 0;
@@ -119,7 +152,7 @@ internal sealed class SpatialHash
             Grow();
             return GetOrAdd(key);
         }
-        var cell = new Cell();
+        var cell = _spareCount > 0 ? _spare[--_spareCount] : new Cell();
         _keys[i] = key;
         _slots[i] = cell;
         _cellCount++;
@@ -142,6 +175,46 @@ internal sealed class SpatialHash
             _keys[i] = oldKeys[k];
             _slots[i] = c;
         }
+    }
+
+    /// <summary>Takes an emptied cell out of the table and keeps it for reuse.</summary>
+    void RemoveCell(long key)
+    {
+        int mask = _slots.Length - 1;
+        int i = Slot(key, mask);
+        while (true)
+        {
+            var c = _slots[i];
+            if (c == null) return;
+            if (_keys[i] == key) break;
+            i = (i + 1) & mask;
+        }
+        Recycle(_slots[i]!);
+        // close the gap: a follower moves back unless its home lies cyclically in (hole, follower]
+        int j = i;
+        while (true)
+        {
+            j = (j + 1) & mask;
+            if (_slots[j] == null) break;
+            int home = Slot(_keys[j], mask);
+            bool stays = i <= j ? home > i && home <= j : home > i || home <= j;
+            if (stays) continue;
+            _keys[i] = _keys[j];
+            _slots[i] = _slots[j];
+            i = j;
+        }
+        _slots[i] = null;
+        _keys[i] = 0;
+        _cellCount--;
+    }
+
+    void Recycle(Cell c)
+    {
+        ReturnItems(c.Items, c.Count);
+        c.Items = Array.Empty<Entry>();
+        c.Count = 0;
+        if (_spareCount == _spare.Length) Array.Resize(ref _spare, _spare.Length * 2);
+        _spare[_spareCount++] = c;
     }
 
     static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
@@ -178,7 +251,13 @@ internal sealed class SpatialHash
         for (int z = z0; z <= z1; z++)
         {
             var cell = GetOrAdd(Key(x, y, z));
-            if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
+            if (cell.Count == cell.Items.Length)
+            {
+                var grown = TakeItems(Math.Max(SmallestItems, cell.Count * 2));
+                Array.Copy(cell.Items, grown, cell.Count);
+                ReturnItems(cell.Items, cell.Count);
+                cell.Items = grown;
+            }
             cell.Items[cell.Count++] = new Entry { Collider = c, Min = min, Max = max };
         }
         GrowPopulated(min, max);
@@ -206,12 +285,14 @@ internal sealed class SpatialHash
         for (int y = c.CellY0; y <= c.CellY1; y++)
         for (int z = c.CellZ0; z <= c.CellZ1; z++)
         {
-            var cell = Find(Key(x, y, z));
+            long key = Key(x, y, z);
+            var cell = Find(key);
             if (cell == null) continue;
             int k = SlotOf(cell, c);
             if (k < 0) continue;
             cell.Items[k] = cell.Items[--cell.Count];
             cell.Items[cell.Count] = default;
+            if (cell.Count == 0) RemoveCell(key);
         }
     }
 

@@ -59,8 +59,10 @@ public sealed class SceneObject
         get => _layer;
         set
         {
-            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer {value} for '{Name}' is outside the collision matrix (layers run from 0 to 31)");
+            if (_layer == value) return;
             _layer = value;
+            Transform.NoteLayerChange();
         }
     }
 

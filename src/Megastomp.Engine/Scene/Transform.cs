@@ -206,6 +206,13 @@ public sealed class Transform
 
     public int SiblingIndex => _parent == null ? SceneObject.RootIndex : _parent._children.IndexOf(this);
 
+    /// <summary>The object's layer changed: its pose did not, but physics files colliders by layer, so it counts as a change.</summary>
+    internal void NoteLayerChange()
+    {
+        Version++;
+        Watcher?.TransformChanged(this);
+    }
+
     void MarkDirty()
     {
         Version++;

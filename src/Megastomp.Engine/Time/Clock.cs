@@ -19,6 +19,13 @@ public static class Clock
     /// <summary>This frame's game time; inside a fixed step, the fixed step.</summary>
     public static float DeltaTime => S.InFixedStep ? ClockState.FixedStep : S.DeltaTime;
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
+    /// <summary>The length of a fixed step (0.02 s: 50 steps a second of game time).</summary>
     public static float FixedDeltaTime => ClockState.FixedStep;
+
+    /// <summary>Game time at the latest fixed step.</summary>
+    public static float FixedTime => (float)S.FixedTime;
+
+    /// <summary>The most fixed steps a frame runs to catch up after a slow frame (see <see cref="ClockState.MaxFixedStepsPerFrame"/>).</summary>
+    public static int MaxFixedStepsPerFrame { get => S.MaxFixedStepsPerFrame; set => S.MaxFixedStepsPerFrame = value; }
     public static long FrameCount => S.FrameCount;
 }

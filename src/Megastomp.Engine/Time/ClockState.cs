@@ -8,6 +8,7 @@ public sealed class ClockState
     public const float FixedStep = 0.02f;
 
     float _timeScale = 1f;
+    int _maxFixedSteps = 5;
 
     public float TimeScale
     {
@@ -16,6 +17,21 @@ public sealed class ClockState
         {
             if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "time scale must be 0 or more");
             _timeScale = value;
+        }
+    }
+
+    /// <summary>
+    /// The most fixed steps one frame runs to catch up (5 unless set: a tenth of a second). Game time a
+    /// slow frame could not catch up on is dropped, so physics falls behind for a moment instead of
+    /// spiralling into ever slower frames.
+    /// </summary>
+    public int MaxFixedStepsPerFrame
+    {
+        get => _maxFixedSteps;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "a frame needs room for at least one fixed step");
+            _maxFixedSteps = value;
         }
     }
 

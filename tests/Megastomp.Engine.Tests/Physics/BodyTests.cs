@@ -47,7 +47,9 @@ public class BodyTests
         body.AddForce(bullet.Transform.Forward * 5000f);
         h.StepUntil(() => body.Velocity.Z > 0f, 10);
         Assert.Equal(100f, body.Velocity.Z, 3);
-        Assert.Equal(2f, bullet.Transform.Position.Z, 3);
+        Assert.Equal(2f, body.Position.Z, 3);
+        // it is drawn between its start and where physics has it, by the time left over in the frame
+        Assert.InRange(bullet.Transform.Position.Z, 0f, 2f);
     }
 
     [Fact]
