@@ -1,6 +1,7 @@
 using System.Numerics;
 using Megastomp.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Megastomp.Desktop;
 

@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Unlit shapes (sky, glow, markers) ignore the sun and the fog.</summary>
     public bool Unlit;
 
+    /// <summary>
+    /// A mesh of the game's own, drawn instead of <see cref="Shape"/> and scaled by <see cref="Size"/>
+    /// and <see cref="Offset"/> the same way. Its vertex colours are multiplied by <see cref="Color"/>.
+    /// </summary>
+    public Mesh? Mesh;
+
     /// <summary>The matrix the backend draws the unit primitive with.</summary>
     public Matrix4x4 DrawMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
 }
