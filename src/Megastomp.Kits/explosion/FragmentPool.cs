@@ -8,7 +8,8 @@ namespace Megastomp.Kits;
 /// renderer, so the backend draws them all as one kind of shape; they are moved here by a simple
 /// simulation of their own (gravity, tumbling, bounces on the ground they started above), never by
 /// physics bodies, so thousands in flight cost little. Fragments are made once and reused: once the
-/// pool has grown to what the scene needs, a burst allocates nothing. A fragment lives for its
+/// pool has grown to what the scene needs, a burst allocates nothing. A waiting fragment has its
+/// renderer switched off. A fragment lives for its
 /// burst's lifetime in game time, shrinks away at the end and goes back to the pool; when every
 /// fragment is in use, the oldest ones are taken first.
 /// </summary>
@@ -79,6 +80,9 @@ public sealed class FragmentPool : Behaviour
         count = Math.Min(count, Capacity);
         Grow(count);
         while (_made < count) MakeOne();
+        // shown once all together, so the scene's own lists have room for every one of them in flight
+        for (int i = 0; i < _freeCount; i++) _renderers[_free[i]].Enabled = true;
+        for (int i = 0; i < _freeCount; i++) _renderers[_free[i]].Enabled = false;
     }
 
     /// <summary>
@@ -106,7 +110,7 @@ public sealed class FragmentPool : Behaviour
         r.Color = color;
         r.Size = size;
         _objects[index].Transform.SetPositionAndRotation(position, rotation);
-        _objects[index].SetActive(true);
+        r.Enabled = true;
     }
 
     /// <summary>Clears every fragment at once.</summary>
@@ -197,7 +201,7 @@ public sealed class FragmentPool : Behaviour
     void Retire(int index)
     {
         RemoveLive(index);
-        _objects[index].SetActive(false);
+        _renderers[index].Enabled = false;
         _free[_freeCount++] = index;
     }
 
@@ -225,9 +229,10 @@ public sealed class FragmentPool : Behaviour
 
     void MakeOne()
     {
+        // a waiting fragment keeps its object and only has its renderer off: switching objects on
+        // and off costs more than a renderer
         var o = SceneObject.Scene!.Create("Fragment", Transform);
-        o.SetActive(false);
-        _renderers[_made] = o.AddComponent<MeshRenderer>(r => r.Shape = Shape.Box);
+        _renderers[_made] = o.AddComponent<MeshRenderer>(r => { r.Shape = Shape.Box; r.Enabled = false; });
         _objects[_made] = o;
         _free[_freeCount++] = _made;
         _made++;

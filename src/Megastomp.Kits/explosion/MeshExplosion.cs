@@ -192,18 +192,63 @@ public sealed class MeshExplosion : Behaviour
         return true;
     }
 
+    /// <summary>The colour of the model's surface nearest to the point, blended across the triangle there.</summary>
     static Color NearestColor(Mesh mesh, Vector3 p)
     {
         var v = mesh.Vertices;
+        var t = mesh.Triangles;
         var colors = mesh.Colors;
-        if (v.Length == 0) return Color.White;
-        int best = 0;
+        if (t.Length < 3) return v.Length > 0 ? colors[0] : Color.White;
         float bestSq = float.MaxValue;
-        for (int i = 0; i < v.Length; i++)
+        Color best = Color.White;
+        for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            float sq = Vector3.DistanceSquared(v[i], p);
-            if (sq < bestSq) { bestSq = sq; best = i; }
+            var (u, w, x) = Closest(p, v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            var q = u * v[t[i]] + w * v[t[i + 1]] + x * v[t[i + 2]];
+            float sq = Vector3.DistanceSquared(p, q);
+            if (sq >= bestSq) continue;
+            bestSq = sq;
+            Color ca = colors[t[i]], cb = colors[t[i + 1]], cc = colors[t[i + 2]];
+            best = new Color(u * ca.R + w * cb.R + x * cc.R, u * ca.G + w * cb.G + x * cc.G,
+                u * ca.B + w * cb.B + x * cc.B, u * ca.A + w * cb.A + x * cc.A);
         }
-        return colors[best];
+        return best;
+    }
+
+    /// <summary>Weights of a, b and c of the point of triangle abc nearest to p.</summary>
+    static (float A, float B, float C) Closest(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return (1f, 0f, 0f);
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return (0f, 1f, 0f);
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            float s = d1 / (d1 - d3);
+            return (1f - s, s, 0f);
+        }
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return (0f, 0f, 1f);
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            float s = d2 / (d2 - d6);
+            return (1f - s, 0f, s);
+        }
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+        {
+            float s = (d4 - d3) / (d4 - d3 + (d5 - d6));
+            return (0f, 1f - s, s);
+        }
+        float denom = 1f / (va + vb + vc);
+        float wb = vb * denom, wc = vc * denom;
+        return (1f - wb - wc, wb, wc);
     }
 }
