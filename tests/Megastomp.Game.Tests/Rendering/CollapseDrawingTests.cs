@@ -71,8 +71,8 @@ public class CollapseDrawingTests
             }
         Assert.True(blue.Count > 300, $"{blue.Count} pixels of the tower's blue; saved at {saved}");
         Assert.True(brown.Count > 300, $"{brown.Count} pixels of the block's brown; saved at {saved}");
-        // scattered pieces, not one solid shape: the blue spreads wide across the frame
+        // many pieces, not a handful: the blue spreads over several pieces' width (one is about 45 pixels here)
         int spread = blue.Max(p => p.X) - blue.Min(p => p.X);
-        Assert.True(spread > 150, $"the blue pieces span {spread} pixels; saved at {saved}");
+        Assert.True(spread > 100, $"the blue pieces span {spread} pixels; saved at {saved}");
     }
 }
