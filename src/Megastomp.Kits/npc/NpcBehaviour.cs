@@ -54,7 +54,8 @@ public sealed class NpcBehaviour : Behaviour
     protected override void OnDisable()
     {
         Animator?.SetFloat(SpeedParameter, 0f);
-        if (_wasBusy) AttackEnded?.Invoke();
+        // a beaten or halted monster lands no more blows, whatever was open
+        AttackEnded?.Invoke();
         _wasBusy = false;
     }
 
