@@ -1,4 +1,5 @@
 using System.Numerics;
+using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
@@ -22,6 +23,9 @@ public sealed class RoadGraph
     public int Count => _nodes.Length;
     public Vector3 Node(int i) => _nodes[i];
     public IReadOnlyList<int> Neighbours(int i) => _neighbours[i];
+
+    /// <summary>The same streets as lanes a navigation agent keeps to.</summary>
+    public NavGraph ToNavGraph() => new(_nodes, _neighbours);
 
     /// <summary>The crossing nearest to a point on the ground.</summary>
     public int Nearest(Vector3 point)

@@ -18,7 +18,11 @@ public static class MonsterClips
     public const float WalkSpeed = 9f;
 
     /// <param name="footstep">The operation the walk calls on each footfall (none when null).</param>
-    public static AnimatorController Controller(BodyPlan plan, MonsterTimings t, string? footstep = "Enable_Foot_Step_Sound")
+    /// <param name="enemyBlows">
+    /// An enemy's clips also open and close its hit boxes by name: the right hand for the plain attack's
+    /// swing and the left for its follow-through, the throw box for the jump and the heavy attacks.
+    /// </param>
+    public static AnimatorController Controller(BodyPlan plan, MonsterTimings t, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false)
     {
         var c = new AnimatorController("monster " + plan).AddFloat("Speed");
         foreach (var trigger in AttackTriggers) c.AddTrigger(trigger);
@@ -32,6 +36,7 @@ public static class MonsterClips
         for (int i = 0; i < AttackTriggers.Length; i++)
         {
             var clip = i == 0 ? Attack(plan, t) : Heavy(plan, t, i - 1);
+            if (enemyBlows) EnemyBlowEvents(clip, t, i);
             var s = layer.AddState(AttackTriggers[i], clip);
             move.AddTransition(s, 0.06f).OnTrigger(AttackTriggers[i]);
             s.AddTransition(move, 0.15f).AfterExitTime(1f);
@@ -51,6 +56,20 @@ public static class MonsterClips
     }
 
     static Vector3 E(float x, float y = 0f, float z = 0f) => new(x, y, z);
+
+    static void EnemyBlowEvents(AnimationClip clip, MonsterTimings t, int attack)
+    {
+        if (attack == 0)
+        {
+            clip.AddEvent(t.MouthEnable, "Enable_Right_Hand_Attack_Box")
+                .AddEvent(t.MouthEnable + t.MouthMiddle, "Disable_Right_Hand_Attack_Box")
+                .AddEvent(t.MouthEnable + t.MouthMiddle, "Enable_Left_Hand_Attack_Box")
+                .AddEvent(t.MouthTotal, "Disable_Left_Hand_Attack_Box");
+            return;
+        }
+        int n = attack - 1;
+        clip.AddEvent(t.HeavyEnable[n], "Enable_Throw_Particles").AddEvent(t.HeavyEnable[n] + t.HeavyDisable[n], "Disable_Throw_Particles");
+    }
 
     static AnimationClip Idle(BodyPlan plan)
     {

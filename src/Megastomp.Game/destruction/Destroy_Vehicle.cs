@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Globalization;
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// Any vehicle of the city. The monster's body or an attack box wrecks it: the model gives way to its
+/// crashed body for a second, the score grows by 20 and "+20" pops up; then the vehicle is gone and
+/// comes back where it was after 10 s (a civilian car, back on its path) or 60 s (a police car, back
+/// to the chase). All of the return counts real time, so it runs on during a pause. A wrecked police
+/// car keeps its collider: every further blow wrecks it again and brings it back once more.
+/// </summary>
+public sealed class Destroy_Vehicle : Behaviour
+{
+    public SceneObject? Crashed_body;
+    public bool IsPoliceCar;
+
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.SceneObject);
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other.SceneObject);
+
+    void Touched(SceneObject other)
+    {
+        if (other.CompareTag("Player") || other.CompareTag("Attack_Box")) Destroying_Vehicles();
+    }
+
+    void Destroying_Vehicles()
+    {
+        Sounds()?.Play_Destroy_Vehicle_Sound();
+        var renderer = GetComponent<MeshRenderer>();
+        if (IsPoliceCar)
+        {
+            var body = GetComponent<Body>();
+            if (body != null) body.IsKinematic = true;
+            if (renderer != null) renderer.Enabled = false;
+            Crashed_body?.SetActive(true);
+            Switch_Police(false);
+            Sounds()?.Play_Police_Down_Sound();
+        }
+        else
+        {
+            GetComponent<WaypointMover>()?.StopMoving();
+            if (renderer != null) renderer.Enabled = false;
+            var box = GetComponent<BoxCollider>();
+            if (box != null) box.Enabled = false;
+            Crashed_body?.SetActive(true);
+        }
+
+        var gc = Game_Controller.instance;
+        if (gc != null)
+        {
+            gc.Level_Current_Score += 20;
+            var popup = gc.Animated_building_counter_text;
+            if (popup != null)
+            {
+                popup.SceneObject.SetActive(true);
+                popup.Text = "+20";
+            }
+            Invoke(Disable_Building_Counter_Text, 0.4f);
+        }
+        StartRoutine(Enable_Vehicles());
+    }
+
+    IEnumerator Enable_Vehicles()
+    {
+        yield return new WaitReal(1f);
+        Crashed_body?.SetActive(false);
+        yield return new WaitReal(IsPoliceCar ? 60f : 10f);
+        var renderer = GetComponent<MeshRenderer>();
+        if (!IsPoliceCar)
+        {
+            if (renderer != null) renderer.Enabled = true;
+            var box = GetComponent<BoxCollider>();
+            if (box != null) box.Enabled = true;
+            GetComponent<WaypointMover>()?.StartMoving();
+        }
+        else
+        {
+            var body = GetComponent<Body>();
+            if (body != null) body.IsKinematic = false;
+            if (renderer != null) renderer.Enabled = true;
+            Crashed_body?.SetActive(false);
+            Switch_Police(true);
+        }
+    }
+
+    void Switch_Police(bool on)
+    {
+        var siren = GetComponent<AudioSource>();
+        if (siren != null) siren.Enabled = on;
+        var agent = GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = on;
+        var gun = GetComponent<Shoot_Police>();
+        if (gun != null) gun.Enabled = on;
+        var follow = GetComponent<Police_Follow>();
+        if (follow != null) follow.Enabled = on;
+    }
+
+    void Disable_Building_Counter_Text()
+    {
+        var gc = Game_Controller.instance;
+        if (gc == null) return;
+        if (gc.Current_Level_Score_Text != null) gc.Current_Level_Score_Text.Text = gc.Level_Current_Score.ToString(CultureInfo.InvariantCulture);
+        var popup = gc.Animated_building_counter_text;
+        if (popup == null) return;
+        popup.SceneObject.SetActive(false);
+        popup.Text = "";
+    }
+
+    static Interactive_Sounds? Sounds() => Interactive_Sounds.IsPresent ? Interactive_Sounds.instance : null;
+}
