@@ -57,7 +57,7 @@ public static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             WindowIcon.Apply();
-            renderer = new FrameRenderer();
+            renderer = new FrameRenderer { PerShapeDraws = options.PerShapeDraws, StatsVisible = options.ShowStats };
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
             return Loop(options, host, renderer, frameTimes ?? (options.Stats ? new FrameTimeLog() : null));
@@ -102,10 +102,16 @@ public static class DesktopApp
                 captured = true;
             }
             // the first frame has no previous one to measure
+            double stepStart = Raylib.GetTime();
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
             frame++;
             double now = Raylib.GetTime();
-            frameTimes?.Add(now - lastFrameEnd);
+            if (frameTimes != null)
+            {
+                frameTimes.Add(now - lastFrameEnd);
+                var cost = renderer.LastCost;
+                frameTimes.AddSplit(now - stepStart - (cost.Prepare + cost.World + cost.Ui + cost.Present), cost);
+            }
             lastFrameEnd = now;
         }
         HostSetup.LogInterrupt(host, interrupt);

@@ -44,6 +44,13 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Managed bytes the last <see cref="Draw"/> allocated (zero once the scene is warm).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 
+    /// <summary>One draw call per shape and no merged static chunks (for measuring what batching saves).</summary>
+    public bool PerShapeDraws
+    {
+        get => _world.PerShapeDraws;
+        set => _world.PerShapeDraws = value;
+    }
+
     /// <summary>The F3 frame-stats panel.</summary>
     public bool StatsVisible
     {
@@ -59,12 +66,21 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The next drawn frame is saved to <paramref name="path"/> as a PNG.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
+    /// <summary>
+    /// Where the last <see cref="Draw"/> spent its time, in seconds: finding what to draw and updating
+    /// the static chunks, the 3D passes of every camera (gathering and sending), the canvases and
+    /// overlay, and presenting the frame (where a software renderer finishes drawing it).
+    /// </summary>
+    public (double Prepare, double World, double Ui, double Present) LastCost { get; private set; }
+
     public void Draw(GameHost host)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        double t0 = Raylib.GetTime();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _stats.Clear();
         _world.Prepare(host);
+        double t1 = Raylib.GetTime();
 
         Raylib.BeginDrawing();
         int slot = 0;
@@ -83,6 +99,7 @@ public sealed class FrameRenderer : IDisposable
         var camera = ScreenCamera(cameras);
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.ClearColor ?? NoCameraClear));
         if (camera != null) _world.Draw(host, camera, width, height, slot);
+        double t2 = Raylib.GetTime();
         _ui.Draw(host);
 
         double now = Raylib.GetTime();
@@ -96,7 +113,9 @@ public sealed class FrameRenderer : IDisposable
             CaptureProblem = problem;
             _capturePath = null;
         }
+        double t3 = Raylib.GetTime();
         Raylib.EndDrawing();
+        LastCost = (t1 - t0, t2 - t1, t3 - t2, Raylib.GetTime() - t3);
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
