@@ -110,7 +110,7 @@ public static class DesktopApp
             {
                 frameTimes.Add(now - lastFrameEnd);
                 var cost = renderer.LastCost;
-                frameTimes.AddSplit(now - stepStart - (cost.Prepare + cost.World + cost.Ui + cost.Present), cost);
+                frameTimes.AddSplit(now - stepStart - (cost.Prepare + cost.World + cost.Ui + cost.Present), cost, renderer.LastDrawAllocatedBytes);
             }
             lastFrameEnd = now;
         }

@@ -95,11 +95,11 @@ public static class RenderBenchmark
             what, s.Mean, s.Median, s.P99, s.Frames, 1000.0 / s.Mean));
         var p = r.Split;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "    of which: game update {0:0.00}, gather and chunks {1:0.00}, 3D passes {2:0.00}, UI {3:0.00}, present {4:0.00} ms",
-            p.Update, p.Prepare, p.World, p.Ui, p.Present));
+            "    of which: game update {0:0.00}, gather and chunks {1:0.00}, 3D passes {2:0.00}, UI {3:0.00}, present {4:0.00} ms; drawing allocated at most {5} B in a frame",
+            p.Update, p.Prepare, p.World, p.Ui, p.Present, r.MaxDrawAllocation));
     }
 
-    readonly record struct Result((double Mean, double Median, double P99, int Frames) Times, (double Update, double Prepare, double World, double Ui, double Present) Split);
+    readonly record struct Result((double Mean, double Median, double P99, int Frames) Times, (double Update, double Prepare, double World, double Ui, double Present) Split, long MaxDrawAllocation);
 
     static Result? Measure(SceneBuilder scene, string name, bool msaa, bool old, int frames, int warmup, string data)
     {
@@ -117,7 +117,7 @@ public static class RenderBenchmark
             Console.Error.WriteLine($"render: the '{name}' run ended with exit code {exit}");
             return null;
         }
-        return new Result(times.Summary(warmup), times.SplitSummary(warmup));
+        return new Result(times.Summary(warmup), times.SplitSummary(warmup), times.MaxDrawAllocation(warmup));
     }
 
     /// <summary>The session's display, or a private Xvfb at the benchmark's size when there is none.</summary>

@@ -119,14 +119,21 @@ public sealed class FrameRenderer : IDisposable
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
-    /// <summary>The camera tagged "MainCamera" (else the first), unless it draws into a texture: then the first that does not.</summary>
+    /// <summary>
+    /// The first of this frame's cameras tagged "MainCamera" that draws to the screen, else the first
+    /// that draws to the screen at all. Only cameras found in this host's scenes count.
+    /// </summary>
     static Megastomp.Engine.Camera? ScreenCamera(List<Megastomp.Engine.Camera> cameras)
     {
-        var main = Megastomp.Engine.Camera.Main;
-        if (main != null && main.TargetTexture == null) return main;
+        Megastomp.Engine.Camera? first = null;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].TargetTexture == null) return cameras[i];
-        return null;
+        {
+            var c = cameras[i];
+            if (c.TargetTexture != null) continue;
+            if (c.SceneObject.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
     }
 
     public void Dispose()

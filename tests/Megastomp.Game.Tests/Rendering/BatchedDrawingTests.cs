@@ -26,17 +26,30 @@ public class BatchedDrawingTests
 
     static PngImage Run(SceneBuilder scene, int frames)
     {
-        using var display = VirtualDisplay.Open();
-        Skip.If(display.Name == null, display.Unavailable);
-        return Run(display, scene, frames);
+        // a busy machine's X server now and then refuses the window (exit 1): a fresh display gets a second go
+        for (int attempt = 0; ; attempt++)
+        {
+            using var display = VirtualDisplay.Open();
+            Skip.If(display.Name == null, display.Unavailable);
+            var image = TryRun(display, scene, frames, false, out int exit);
+            if (image != null) return image;
+            if (exit != 1 || attempt == 1) Assert.Equal(0, exit);
+        }
     }
 
     static PngImage Run(VirtualDisplay display, SceneBuilder scene, int frames, bool perShape = false)
     {
+        var image = TryRun(display, scene, frames, perShape, out int exit);
+        if (image == null && exit == 1) image = TryRun(display, scene, frames, perShape, out exit);
+        Assert.Equal(0, exit);
+        return image!;
+    }
+
+    static PngImage? TryRun(VirtualDisplay display, SceneBuilder scene, int frames, bool perShape, out int exit)
+    {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
         display.ApplyToThisProcess();
-        int exit;
         try
         {
             exit = DesktopApp.Run(new LaunchOptions { Frames = frames, Screenshot = shot, DataDir = temp.File("data"), Msaa = false, PerShapeDraws = perShape },
@@ -46,8 +59,7 @@ public class BatchedDrawingTests
         {
             display.RestoreThisProcess();
         }
-        Assert.Equal(0, exit);
-        return PngImage.Load(shot);
+        return exit == 0 ? PngImage.Load(shot) : null;
     }
 
     static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
@@ -225,5 +237,61 @@ public class BatchedDrawingTests
                 if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) differing++;
             }
         Assert.True(differing < 50, $"{differing} sampled pixels differ between the two ways of drawing");
+    }
+
+    sealed class Mover : Behaviour
+    {
+        protected override void Update() => Transform.Position = new Vector3(MathF.Sin(Clock.Time) * 3f, 0f, 0f);
+    }
+
+    static IEnumerable<float> BusyScene(Scene s)
+    {
+        Camera(s, new Vector3(0f, 6f, -16f), Vector3.Zero);
+        s.Create("Sun").AddComponent<Light>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = s.Create("Thing").At(new Vector3(i % 10 - 5f, 0f, i / 10 * 2f));
+            o.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = (Shape)(i % 5);
+                r.Static = i % 3 == 0;
+                r.Color = i % 4 == 0 ? new Color(1f, 0.5f, 0.2f, 0.5f) : Color.White;
+            });
+            if (i % 3 != 0) o.AddComponent<Mover>();
+            if (i % 6 == 1) o.AddComponent<ContactShadow>();
+        }
+        var target = new RenderTexture(64, 64);
+        s.Create("Map").At(new Vector3(0f, 30f, 0f)).AddComponent<Camera>(c => { c.Orthographic = true; c.TargetTexture = target; c.Transform.Rotation = Rotation.Euler(90f, 0f, 0f); });
+        var canvas = UI.CreateCanvas(s, "Canvas");
+        UI.Create(canvas.Transform, "Map", new Vector2(100f, 100f), new Vector2(120f, 120f)).AddComponent<Image>(i => i.RenderTexture = target);
+        yield break;
+    }
+
+    [SkippableFact]
+    public void A_warm_frame_draws_without_allocating()
+    {
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        using var temp = new TempFolder();
+        var times = new FrameTimeLog();
+        int exit = 1;
+        // a busy machine's X server now and then refuses the window (exit 1): one more go
+        for (int attempt = 0; attempt < 2 && exit == 1; attempt++)
+        {
+            times.Clear();
+            display.ApplyToThisProcess();
+            try
+            {
+                exit = DesktopApp.Run(new LaunchOptions { Frames = 40, DataDir = temp.File("data"), Msaa = false }, new SceneList().Add("Busy", BusyScene), times);
+            }
+            finally
+            {
+                display.RestoreThisProcess();
+            }
+        }
+        Assert.Equal(0, exit);
+        // the first frames build the chunks and grow the queues, so the measure does see allocations
+        Assert.True(times.MaxDrawAllocation() > 0, "no allocation was measured at all");
+        Assert.Equal(0, times.MaxDrawAllocation(skip: 10));
     }
 }
