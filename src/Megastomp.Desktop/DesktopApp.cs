@@ -46,7 +46,9 @@ public static class DesktopApp
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (WantsVSync(host.App.TargetFrameRate, DefaultFrameRate)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        if (!WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp"))
+        bool opened = WindowOpening.Open(DefaultWidth, DefaultHeight, "Megastomp");
+        DisplayCheck.Release();
+        if (!opened)
         {
             Console.Error.WriteLine("Megastomp: no window could be opened (is there a display? try --headless, or run under xvfb-run)");
             return 1;
@@ -57,6 +59,8 @@ public static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             WindowIcon.Apply();
+            // the input was made with the host, before the window: clicks quicker than a frame are watched on the window's own connection
+            QuickClicks.Attach();
             renderer = new FrameRenderer { PerShapeDraws = options.PerShapeDraws, StatsVisible = options.ShowStats };
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();

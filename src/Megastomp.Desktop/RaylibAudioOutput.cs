@@ -50,7 +50,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            // a missing device is reported once, by our own line below, not by raylib's warning too
+            // a missing device is reported once, by our own line below, not by raylib's warning or ALSA's lines too
+            AlsaErrors.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -89,6 +90,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             v.Streamed = true;
             v.Music.Looping = true;
             Raylib.SetMusicVolume(v.Music, volume);
+            Raylib.SetMusicPitch(v.Music, 1f);
+            Raylib.SetMusicPan(v.Music, DevicePan(0f));
             Raylib.PlayMusicStream(v.Music);
         }
         else
@@ -101,7 +104,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             }
             v.Streamed = false;
             v.Owner = owner;
+            // a reused sound keeps what its last voice set
             Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, 1f);
+            Raylib.SetSoundPan(v.Sound, DevicePan(0f));
             Raylib.PlaySound(v.Sound);
         }
         _voices[voice] = v;
@@ -113,6 +119,30 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!_voices.TryGetValue(voice, out var v)) return;
         if (v.Streamed) Raylib.SetMusicVolume(v.Music, volume);
         else Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    public void SetPitch(VoiceId voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || !(pitch > 0f)) return;
+        if (v.Streamed) Raylib.SetMusicPitch(v.Music, pitch);
+        else Raylib.SetSoundPitch(v.Sound, pitch);
+    }
+
+    public void SetPan(VoiceId voice, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Streamed) Raylib.SetMusicPan(v.Music, DevicePan(pan));
+        else Raylib.SetSoundPan(v.Sound, DevicePan(pan));
+    }
+
+    /// <summary>
+    /// The game's pan (-1 left, 0 centre, 1 right) as raylib's mixer takes it: 0.5 is the centre and the
+    /// value is the left channel's share, so 1 is all left and 0 all right.
+    /// </summary>
+    public static float DevicePan(float pan)
+    {
+        if (float.IsNaN(pan)) return 0.5f;
+        return (1f - Math.Clamp(pan, -1f, 1f)) * 0.5f;
     }
 
     public void SetLoop(VoiceId voice, bool loop)

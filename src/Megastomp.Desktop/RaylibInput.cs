@@ -6,11 +6,18 @@ using RayPad = Raylib_cs.GamepadButton;
 
 namespace Megastomp.Desktop;
 
-/// <summary>The desktop's keyboard, mouse, first gamepad and (where there is one) touch screen. Create it after the window opens.</summary>
+/// <summary>
+/// The desktop's keyboard, mouse, first gamepad and (where there is one) touch screen. Create it after
+/// the window opens. Keys and clicks quicker than a frame still count: raylib's queue of pressed keys
+/// and <see cref="QuickClicks"/> tell them from nothing.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
     /// <summary>Stick travel below this counts as centred, so a worn stick does not creep the monster along.</summary>
     public const float StickDeadZone = 0.2f;
+
+    /// <summary>Trigger travel below this counts as let go.</summary>
+    public const float TriggerDeadZone = 0.05f;
 
     static readonly (Key Key, KeyboardKey Ray)[] Keys = BuildKeys();
 
@@ -22,7 +29,28 @@ public sealed class RaylibInput : IInputSource
         (EnginePad.DpadLeft, RayPad.LeftFaceLeft), (EnginePad.DpadRight, RayPad.LeftFaceRight),
         (EnginePad.LeftShoulder, RayPad.LeftTrigger1), (EnginePad.RightShoulder, RayPad.RightTrigger1),
         (EnginePad.Start, RayPad.MiddleRight), (EnginePad.Select, RayPad.MiddleLeft),
+        (EnginePad.LeftStickButton, RayPad.LeftThumb), (EnginePad.RightStickButton, RayPad.RightThumb),
     };
+
+    static readonly Dictionary<KeyboardKey, Key> ByRay = BuildByRay();
+
+    static Dictionary<KeyboardKey, Key> BuildByRay()
+    {
+        var d = new Dictionary<KeyboardKey, Key>();
+        foreach (var (key, ray) in Keys) d[ray] = key;
+        return d;
+    }
+
+    readonly bool[] _mouseWasDown = new bool[3];
+    readonly int[] _releases = new int[3];
+
+    public RaylibInput()
+    {
+        QuickClicks.Attach();
+    }
+
+    /// <summary>Whether clicks quicker than a frame are seen (the window system lets the game watch its button events).</summary>
+    public static bool SeesQuickClicks => QuickClicks.Active;
 
     static (Key, KeyboardKey)[] BuildKeys()
     {
@@ -53,6 +81,9 @@ public sealed class RaylibInput : IInputSource
     {
         for (int i = 0; i < Keys.Length; i++)
             if (Raylib.IsKeyDown(Keys[i].Ray)) into.Keys.Add(Keys[i].Key);
+        // every key that went down since the last frame is queued, even one already let go again
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (ByRay.TryGetValue((KeyboardKey)code, out var tapped) && !into.Keys.Contains(tapped)) into.KeyTaps.Add(tapped);
 
         var mouse = Raylib.GetMousePosition();
         into.MousePosition = mouse;
@@ -60,12 +91,23 @@ public sealed class RaylibInput : IInputSource
         into.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         into.MouseWheel = Raylib.GetMouseWheelMove();
+        QuickClicks.TakeReleases(_releases);
+        for (int b = 0; b < 3; b++)
+        {
+            // let go since the last frame, yet neither frame saw it held: it went down and up in between
+            into.MouseTaps[b] = _releases[b] > 0 && !into.MouseButtons[b] && !_mouseWasDown[b];
+            _mouseWasDown[b] = into.MouseButtons[b];
+        }
 
         if (Raylib.IsGamepadAvailable(0))
         {
-            // the device reports +Y down; the game's stick is +Y up
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            into.LeftStick = ApplyDeadZone(stick);
+            // the device reports +Y down; the game's sticks are +Y up
+            var left = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            var right = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            into.LeftStick = ApplyDeadZone(left);
+            into.RightStick = ApplyDeadZone(right);
+            into.LeftTrigger = TriggerTravel(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            into.RightTrigger = TriggerTravel(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             for (int i = 0; i < Pads.Length; i++)
                 if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
         }
@@ -80,6 +122,14 @@ public sealed class RaylibInput : IInputSource
     /// <summary>On a desktop the window reports the held left button as one touch point at the mouse; that is not a finger.</summary>
     static bool IsMouseEcho(int count, Vector2 mouse, bool leftDown) =>
         count == 1 && leftDown && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 1f;
+
+    /// <summary>The device reports a trigger from -1 (at rest) to 1 (pulled all the way); the game reads 0..1.</summary>
+    public static float TriggerTravel(float device)
+    {
+        if (!float.IsFinite(device)) return 0f;
+        float t = Math.Clamp((device + 1f) * 0.5f, 0f, 1f);
+        return t < TriggerDeadZone ? 0f : t;
+    }
 
     /// <summary>Centred within the dead zone; beyond it the travel is rescaled so the stick still reaches 1.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)

@@ -38,17 +38,21 @@ public sealed class UiPainter : IDisposable
             for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
+                if (e.Alpha <= 0f) continue;
                 Clip(e.IsClipped, e.Clip);
+                _alpha = e.Alpha;
                 DrawWidget(e);
             }
             // scroll bars go over the content they scroll
             for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
-                if (e.Widget is not ScrollView sv || !sv.ShowScrollbar) continue;
+                if (e.Widget is not ScrollView sv || !sv.ShowScrollbar || e.Alpha <= 0f) continue;
                 Clip(e.IsClipped, e.Clip);
+                _alpha = e.Alpha;
                 DrawScrollbar(sv, e);
             }
+            _alpha = 1f;
             Clip(false, default);
         }
     }
@@ -119,7 +123,7 @@ public sealed class UiPainter : IDisposable
     {
         float pad = MathF.Max(3f, 5f * k);
         var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
-        UiShapes.RoundedOutline(ring, radius + pad, MathF.Max(2f, 4f * k), FocusColor);
+        UiShapes.RoundedOutline(ring, radius + pad, MathF.Max(2f, 4f * k), Faded(FocusColor));
     }
 
     static void DrawFillBar(FillBar f, RectF rect, float k)
@@ -142,7 +146,7 @@ public sealed class UiPainter : IDisposable
         var fillColor = s.Interactable ? s.FillColor : s.DisabledColor;
         if (x - rect.X > 0.5f) UiShapes.RoundedRect(new Rectangle(rect.X, track.Y, x - rect.X, trackH), trackH * 0.5f, ToRay(fillColor));
         float knob = rect.Height * 0.5f;
-        Raylib.DrawCircleV(new Vector2(x, cy + MathF.Max(1f, 2f * k)), knob, new RColor(0, 0, 0, 90));
+        Raylib.DrawCircleV(new Vector2(x, cy + MathF.Max(1f, 2f * k)), knob, Faded(new RColor(0, 0, 0, 90)));
         Raylib.DrawCircleV(new Vector2(x, cy), knob, ToRay(s.Interactable ? s.HandleColor : s.DisabledColor));
         if (s.IsPressed) Raylib.DrawCircleV(new Vector2(x, cy), knob * 0.45f, ToRay(fillColor));
         if (s.IsFocused) FocusRing(ToRect(rect), rect.Height * 0.5f, k);
@@ -268,11 +272,16 @@ public sealed class UiPainter : IDisposable
 
     static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
+    // the see-through-ness of the widget being drawn (its rectangles' alphas multiplied); drawing is on one thread
+    static float _alpha = 1f;
+
     static RColor ToRay(EColor c) => new(
         (byte)MathF.Round(Mathf.Clamp01(c.R) * 255f),
         (byte)MathF.Round(Mathf.Clamp01(c.G) * 255f),
         (byte)MathF.Round(Mathf.Clamp01(c.B) * 255f),
-        (byte)MathF.Round(Mathf.Clamp01(c.A) * 255f));
+        (byte)MathF.Round(Mathf.Clamp01(c.A) * _alpha * 255f));
+
+    static RColor Faded(RColor c) => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * _alpha));
 
     /// <summary>Frees the font atlases; call before the window closes (they live on the graphics card).</summary>
     public void Dispose()

@@ -23,11 +23,19 @@ public static class GameSetup
         host.App.QualityLevel = quality is >= AppControl.LowestQuality and <= AppControl.HighestQuality ? quality : AppControl.HighestQuality;
     }
 
-    /// <summary>Puts every process-wide field of the game back to its start value (a new process, a new test).</summary>
-    public static void ResetStatics()
+    /// <summary>
+    /// Adds the scene that sets the play selection to <paramref name="mode"/>, <paramref name="level"/> and
+    /// <paramref name="monster"/> and goes straight on to that mode's play scene; returns its build index.
+    /// </summary>
+    public static int AddJumpIn(SceneList scenes, int mode, int level, int monster)
     {
-        Main_Menu.ResetPlaySelection();
-        Player_Prefs_Handler.instance = null;
-        Interactive_Sounds.instance = null;
+        scenes.Add(JumpInScene.Name, JumpInScene.For(mode, level, monster));
+        return scenes.Count - 1;
     }
+
+    /// <summary>
+    /// Puts every process-wide field of the game back to its start value. Every new host does this by
+    /// itself; a field takes part by being marked <see cref="ResetWithHostAttribute"/> where it is declared.
+    /// </summary>
+    public static void ResetStatics() => HostStatics.ResetAll();
 }

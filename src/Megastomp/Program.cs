@@ -19,15 +19,26 @@ public static class Program
                 Console.Out.Write(LaunchOptions.Usage);
                 return 0;
             }
-            GameSetup.ResetStatics();
             scenes = GameSetup.Scenes();
             options.CheckScene(scenes.Count);
+            if (options.GoesStraightToPlay)
+                options = options with { Scene = GameSetup.AddJumpIn(scenes, options.Mode ?? 1, options.Level ?? 1, options.Monster ?? 0) };
         }
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"Megastomp: {e.Message}");
             Console.Error.Write(LaunchOptions.Usage);
             return 2;
+        }
+
+        try
+        {
+            GameContent.Load();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Megastomp: {e.Message}");
+            return 1;
         }
 
         return options.Headless ? HeadlessRun.Run(options, scenes) : DesktopApp.Run(options, scenes);

@@ -4,12 +4,11 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game.Tests;
 
-/// <summary>Headless game hosts for tests: the game's process-wide fields start clean every time.</summary>
+/// <summary>Headless game hosts for tests; like every host, each starts the game's reset fields clean.</summary>
 internal static class GameTestHost
 {
     public static HeadlessHost Create(SceneList scenes, string? dataDir = null, int seed = 0)
     {
-        GameSetup.ResetStatics();
         return new HeadlessHost(scenes, seed, dataDir, logSink: null);
     }
 

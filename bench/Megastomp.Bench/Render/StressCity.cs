@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Megastomp.Engine;
 
 namespace Megastomp.Bench;
@@ -104,8 +103,26 @@ public static class StressCity
         {
             var dust = scene.Create($"Dust {i}").At(sites[i]);
             dust.Layer = DebrisLayer;
-            dust.AddComponent<ParticleEffect>();
-            dust.AddComponent<DustCloud>(d => { d.Count = Particles / sites.Length; d.Seed = seed * 31 + i; });
+            int count = Particles / sites.Length;
+            dust.AddComponent<ParticleEffect>(p =>
+            {
+                // a cloud that keeps its size: as many let out a second as die, and a burst fills it at once
+                p.MaxParticles = count;
+                p.Loop = true;
+                p.Lifetime = new FloatRange(3f, 5f);
+                p.EmissionRate = count / 4f;
+                p.AddBurst(0f, count);
+                p.EmitFrom = ParticleEmitShape.Sphere;
+                p.EmitRadius = 9f;
+                p.StartSpeed = new FloatRange(0.5f, 2.5f);
+                p.SpreadAngle = 60f;
+                p.Gravity = new Vector3(0f, 1.2f, 0f);
+                p.Drag = 0.3f;
+                p.StartSize = new FloatRange(0.8f, 1.8f);
+                p.EndSize = new FloatRange(2f, 3.2f);
+                p.StartColor = new Color(0.72f, 0.69f, 0.64f, 0.7f);
+                p.EndColor = new Color(0.75f, 0.73f, 0.7f, 0.2f);
+            });
         }
         if (!leaveOut.Contains("minimap")) Minimap(scene);
         yield return 1f;
@@ -462,66 +479,6 @@ public static class StressCity
                 t.Position = p;
                 var s = _spin[i] * dt;
                 t.LocalRotation = t.LocalRotation * Rotation.Euler(s.X, s.Y, s.Z);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Dust swirling up over a collapse, written straight into its particle effect's live arrays every
-    /// frame: the benchmark needs particles to draw, not a particular simulation of them.
-    /// </summary>
-    sealed class DustCloud : Behaviour
-    {
-        public int Count = 750;
-        public int Seed = 1;
-
-        static readonly FieldInfo? PositionsField = typeof(ParticleEffect).GetField("_positions", BindingFlags.Instance | BindingFlags.NonPublic);
-        static readonly FieldInfo? SizesField = typeof(ParticleEffect).GetField("_sizes", BindingFlags.Instance | BindingFlags.NonPublic);
-        static readonly FieldInfo? ColorsField = typeof(ParticleEffect).GetField("_colors", BindingFlags.Instance | BindingFlags.NonPublic);
-        static readonly PropertyInfo? AliveProperty = typeof(ParticleEffect).GetProperty(nameof(ParticleEffect.AliveCount));
-
-        Vector3[] _positions = [];
-        float[] _angle = [], _radius = [], _rise = [], _speed = [];
-
-        protected internal override void Start()
-        {
-            var effect = GetComponent<ParticleEffect>() ?? throw new InvalidOperationException("dust needs a particle effect");
-            if (PositionsField == null || SizesField == null || ColorsField == null || AliveProperty?.SetMethod == null)
-                throw new InvalidOperationException("the particle effect's live arrays are not where the benchmark expects them");
-            var random = new RandomSource(Seed);
-            _positions = new Vector3[Count];
-            var sizes = new float[Count];
-            var colors = new Color[Count];
-            _angle = new float[Count];
-            _radius = new float[Count];
-            _rise = new float[Count];
-            _speed = new float[Count];
-            for (int i = 0; i < Count; i++)
-            {
-                _angle[i] = random.Value() * MathF.Tau;
-                _radius[i] = random.Range(1f, 12f);
-                _rise[i] = random.Value();
-                _speed[i] = random.Range(0.3f, 1.2f);
-                sizes[i] = random.Range(0.8f, 2.6f);
-                float g = random.Range(0.55f, 0.75f);
-                colors[i] = new Color(g, g * 0.96f, g * 0.9f, random.Range(0.35f, 0.7f));
-            }
-            PositionsField.SetValue(effect, _positions);
-            SizesField.SetValue(effect, sizes);
-            ColorsField.SetValue(effect, colors);
-            AliveProperty.SetValue(effect, Count);
-        }
-
-        protected internal override void LateUpdate()
-        {
-            var centre = Transform.Position;
-            float time = Clock.Time;
-            for (int i = 0; i < _positions.Length; i++)
-            {
-                float life = (_rise[i] + time * _speed[i] * 0.15f) % 1f;
-                float a = _angle[i] + time * _speed[i];
-                float r = _radius[i] * (0.4f + life);
-                _positions[i] = centre + new Vector3(MathF.Cos(a) * r, 1f + life * 18f, MathF.Sin(a) * r);
             }
         }
     }

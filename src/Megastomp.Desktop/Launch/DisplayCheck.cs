@@ -11,6 +11,7 @@ internal static partial class DisplayCheck
     /// <summary>Null when a window can be tried; otherwise what is missing, in words for the player.</summary>
     public static string? Problem()
     {
+        Release();
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // read from the process's C environment, where the window library looks too
         var name = Marshal.PtrToStringUTF8(getenv("DISPLAY"));
@@ -28,21 +29,34 @@ internal static partial class DisplayCheck
         {
             return "the X11 client library (libX11.so.6) is not installed";
         }
+        string? problem;
         try
         {
             // the window library asks for OpenGL through GLX, and crashes where a display has none
-            return glXQueryExtension(display, out _, out _) != 0
+            problem = glXQueryExtension(display, out _, out _) != 0
                 ? null
                 : $"the display {name} has no OpenGL (its X server offers no GLX; start Xvfb with GLX, or try --headless)";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the OpenGL library (libGL.so.1) is not installed (the Debian package libgl1, with libglx-mesa0 for software drawing)";
+            problem = "the OpenGL library (libGL.so.1) is not installed (the Debian package libgl1, with libglx-mesa0 for software drawing)";
         }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        if (problem != null) XCloseDisplay(display);
+        // An X server with no other client (a fresh Xvfb) resets itself when its last connection closes,
+        // and turns connections away while it does: closing this one just before the window library
+        // connects made the window fail now and then. It stays open until the window is up.
+        else _probe = display;
+        return problem;
+    }
+
+    static IntPtr _probe;
+
+    /// <summary>Closes the connection <see cref="Problem"/> kept open; call once the window has opened (or failed to).</summary>
+    public static void Release()
+    {
+        if (_probe == IntPtr.Zero) return;
+        XCloseDisplay(_probe);
+        _probe = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

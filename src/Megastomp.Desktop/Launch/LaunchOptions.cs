@@ -1,4 +1,5 @@
 using System.Globalization;
+using Megastomp.Game;
 
 namespace Megastomp.Desktop;
 
@@ -37,7 +38,19 @@ public sealed record LaunchOptions
     /// <summary>Only print the usage.</summary>
     public bool Help { get; init; }
 
-    public const string Usage = """
+    /// <summary>--mode: 1 Destruction, 2 Fight; with --level and --monster it skips the menus.</summary>
+    public int? Mode { get; init; }
+
+    /// <summary>--level: 1 to the number of levels.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>--monster: 0 to the number of monsters less one.</summary>
+    public int? Monster { get; init; }
+
+    /// <summary>Whether the run skips the menus and goes straight to a level.</summary>
+    public bool GoesStraightToPlay => Mode != null || Level != null || Monster != null;
+
+    public static readonly string Usage = $"""
         Usage: Megastomp [options]
 
           --data-dir DIR      where progress, analytics and logs are kept
@@ -47,6 +60,9 @@ public sealed record LaunchOptions
           --screenshot FILE   windowed: save a PNG of the last frame before exit
           --seed N            random seed (default 0)
           --stats             print frame-time mean, median and 99th percentile at exit (F3 shows them live)
+          --mode M            skip the menus and play mode M: 1 Destruction, 2 Fight (default 1)
+          --level N           the level to play, 1 to {LevelTable.LevelCount} (default 1)
+          --monster K         the monster to play, 0 to {GameContent.MonsterCount - 1} (default 0)
           --help              show this text
 
         """;
@@ -92,12 +108,23 @@ public sealed record LaunchOptions
                 case "--seed":
                     options = options with { Seed = (int)Number(args, ref i, int.MinValue, int.MaxValue) };
                     break;
+                case "--mode":
+                    options = options with { Mode = Choice(args, ref i, 1, 2, "modes are 1 (Destruction) and 2 (Fight)") };
+                    break;
+                case "--level":
+                    options = options with { Level = Choice(args, ref i, 1, LevelTable.LevelCount, $"levels run from 1 to {LevelTable.LevelCount}") };
+                    break;
+                case "--monster":
+                    options = options with { Monster = Choice(args, ref i, 0, GameContent.MonsterCount - 1, $"monsters run from 0 to {GameContent.MonsterCount - 1}") };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{name}'");
             }
         }
         if (options.Headless && options.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (options.GoesStraightToPlay && seen.Contains("--scene"))
+            throw new CommandLineException("--scene cannot be used with --mode, --level or --monster, which choose the scene themselves");
         return options;
     }
 
@@ -116,6 +143,16 @@ public sealed record LaunchOptions
         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
             throw new CommandLineException($"{name} needs a value");
         return args[++i];
+    }
+
+    /// <summary>A number of the game's own, such as a level; one outside <paramref name="min"/>..<paramref name="max"/> is refused with <paramref name="range"/>.</summary>
+    static int Choice(string[] args, ref int i, int min, int max, string range)
+    {
+        var name = args[i];
+        var value = Number(args, ref i, int.MinValue, int.MaxValue);
+        if (value < min || value > max)
+            throw new CommandLineException($"{name} {value.ToString(CultureInfo.InvariantCulture)} is out of range: {range}");
+        return (int)value;
     }
 
     static long Number(string[] args, ref int i, long min, long max)

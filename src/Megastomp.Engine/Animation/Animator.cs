@@ -16,7 +16,7 @@ public sealed class Animator : Behaviour
     AnimatorController? _built;
     AnimatorParameterSet _params = new(Array.Empty<AnimatorParameter>());
     LayerRuntime[] _layers = Array.Empty<LayerRuntime>();
-    readonly HashSet<string> _reported = new();
+    readonly HashSet<(char Kind, string? Name, int Detail)> _reported = new();
 
     /// <summary>What the animator plays; changing it starts every layer afresh in its default state.</summary>
     public AnimatorController? Controller
@@ -153,7 +153,7 @@ public sealed class Animator : Behaviour
         var s = l.Find(stateName);
         if (s == null)
         {
-            Report($"state:{layer}:{stateName}", $"layer '{l.Layer.Name}' has no state '{stateName}'");
+            if (FirstReport('s', stateName, layer)) Report($"layer '{l.Layer.Name}' has no state '{stateName}'");
             return;
         }
         l.Enter(s, float.IsFinite(normalizedTime) ? MathF.Max(0f, normalizedTime) : 0f);
@@ -206,27 +206,62 @@ public sealed class Animator : Behaviour
         _params.ClearUsedTriggers();
     }
 
-    /// <summary>Calls a clip event's operation on every component of this object that has it.</summary>
-    internal void DispatchEvent(string operation, StateRuntime state)
+    /// <summary>
+    /// Calls a clip event's operation on every component of this object that has it. An event with an
+    /// argument calls the operation that takes one parameter of exactly its type (string, int or
+    /// float); a component without that but with the operation taking nothing gets that one.
+    /// </summary>
+    internal void DispatchEvent(in AnimationEvent e, StateRuntime state)
     {
         var components = SceneObject.Components;
+        var operation = e.Operation;
         bool any = false;
         int n = components.Count;
         for (int i = 0; i < n && i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var call = MessageTable.Find(c.GetType(), operation);
-            if (call == null) continue;
-            any = true;
-            try { call(c); }
-            catch (Exception e)
+            var type = c.GetType();
+            try
             {
-                var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
-                GameHost.ReportError(cause, $"{c.GetType().Name}.{operation} (clip event of {state.FullPath}) on '{Name}'");
+                switch (e.ArgumentKind)
+                {
+                    case EventArgumentKind.String when MessageTable.Find<string>(type, operation) is { } withString:
+                        any = true;
+                        withString(c, e.StringArgument!);
+                        continue;
+                    case EventArgumentKind.Int when MessageTable.Find<int>(type, operation) is { } withInt:
+                        any = true;
+                        withInt(c, e.IntArgument);
+                        continue;
+                    case EventArgumentKind.Float when MessageTable.Find<float>(type, operation) is { } withFloat:
+                        any = true;
+                        withFloat(c, e.FloatArgument);
+                        continue;
+                }
+                var call = MessageTable.Find(type, operation);
+                if (call == null) continue;
+                any = true;
+                call(c);
+            }
+            catch (Exception ex)
+            {
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                GameHost.ReportError(cause, $"{type.Name}.{operation} (clip event of {state.FullPath}) on '{Name}'");
             }
         }
-        if (!any) Report($"event:{operation}", $"no component has an operation '{operation}' for the clip event of '{state.FullPath}'");
+        if (!any)
+        {
+            var taking = e.ArgumentKind switch
+            {
+                EventArgumentKind.String => " (taking a string, or nothing)",
+                EventArgumentKind.Int => " (taking an int, or nothing)",
+                EventArgumentKind.Float => " (taking a float, or nothing)",
+                _ => "",
+            };
+            if (FirstReport('e', operation, 0))
+                Report($"no component has an operation '{operation}'{taking} for the clip event of '{state.FullPath}'");
+        }
     }
 
     // ---- helpers -------------------------------------------------------------------------
@@ -252,21 +287,30 @@ public sealed class Animator : Behaviour
         int i = name == null ? -1 : _params.IndexOf(name);
         if (i < 0)
         {
-            Report($"param:{name}", $"has no parameter '{name}'");
+            if (FirstReport('p', name, 0)) Report($"has no parameter '{name}'");
             return -1;
         }
         var actual = _params.TypeOf(i);
         if (actual != type)
         {
-            Report($"type:{name}:{type}", $"parameter '{name}' is of type {actual}, not {type}");
+            if (FirstReport('t', name, (int)type)) Report($"parameter '{name}' is of type {actual}, not {type}");
             return -1;
         }
         return i;
     }
 
-    void Report(string key, string problem)
+    // a fault repeated every frame (a missing parameter set from Update) is told once, and building
+    // its message is left until then so the repeats cost nothing
+    bool FirstReport(char kind, string? name, int detail) => _reported.Add((kind, name, detail));
+
+    // set-up faults, found once when the controller comes in
+    void Report((char Kind, string? Name, int Detail) key, string problem)
     {
-        if (!_reported.Add(key)) return;
+        if (_reported.Add(key)) Report(problem);
+    }
+
+    void Report(string problem)
+    {
         Log.Write($"Animator on '{SceneObject.Name}': {problem}");
     }
 
@@ -283,7 +327,7 @@ public sealed class Animator : Behaviour
         }
         var c = _controller;
         _params = new AnimatorParameterSet(c.Parameters);
-        Action<string, string> complain = Report;
+        Action<(char, string?, int), string> complain = Report;
         var layers = new LayerRuntime[c.Layers.Count];
         for (int li = 0; li < layers.Length; li++)
         {
@@ -303,14 +347,14 @@ public sealed class Animator : Behaviour
         PlayVersion++;
     }
 
-    TransitionRuntime[] Resolve(IReadOnlyList<AnimatorTransition> transitions, Dictionary<AnimatorState, StateRuntime> byState, Action<string, string> complain)
+    TransitionRuntime[] Resolve(IReadOnlyList<AnimatorTransition> transitions, Dictionary<AnimatorState, StateRuntime> byState, Action<(char, string?, int), string> complain)
     {
         var list = new List<TransitionRuntime>(transitions.Count);
         foreach (var t in transitions)
         {
             if (!byState.TryGetValue(t.To, out var to))
             {
-                complain($"route:{t}", $"transition {t} leads to a state of another controller");
+                complain(('r', t.ToString(), 0), $"transition {t} leads to a state of another controller");
                 continue;
             }
             var conditions = new ConditionRuntime[t.Conditions.Count];
@@ -318,9 +362,9 @@ public sealed class Animator : Behaviour
             {
                 var c = t.Conditions[i];
                 int p = _params.IndexOf(c.Parameter);
-                if (p < 0) complain($"param:{c.Parameter}", $"has no parameter '{c.Parameter}' (transition {t})");
+                if (p < 0) complain(('p', c.Parameter, 0), $"has no parameter '{c.Parameter}' (transition {t})");
                 else if (!ConditionRuntime.Fits(c.Mode, _params.TypeOf(p)))
-                    complain($"test:{t}:{c.Parameter}", $"transition {t} tests {c.Parameter} ({_params.TypeOf(p)}) with {c.Mode}, which never holds");
+                    complain(('c', $"{t}:{c.Parameter}", 0), $"transition {t} tests {c.Parameter} ({_params.TypeOf(p)}) with {c.Mode}, which never holds");
                 conditions[i] = new ConditionRuntime(c.Mode, p, c.Threshold);
             }
             list.Add(new TransitionRuntime(t, to, conditions));

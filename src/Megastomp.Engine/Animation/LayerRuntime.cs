@@ -136,7 +136,7 @@ internal sealed class LayerRuntime
 
     bool Fire(in AnimationEvent e, StateRuntime s, int version)
     {
-        _owner.DispatchEvent(e.Operation, s);
+        _owner.DispatchEvent(e, s);
         return _owner.PlayVersion == version && _owner.IsActiveAndEnabled;
     }
 

@@ -13,7 +13,7 @@ internal sealed class StateRuntime
     readonly int _paramX = -1, _paramY = -1, _speedParam = -1;
     int _heaviest;
 
-    public StateRuntime(AnimatorState state, AnimatorParameterSet parameters, Action<string, string> complain)
+    public StateRuntime(AnimatorState state, AnimatorParameterSet parameters, Action<(char, string?, int), string> complain)
     {
         State = state;
         FullPath = $"{state.Layer.Name}.{state.Name}";
@@ -98,13 +98,13 @@ internal sealed class StateRuntime
         if (stateWeight <= 0f) return;
         if (State.Clip != null)
         {
-            into.Add(new PoseMotion(State.Clip.Name, passTime, stateWeight));
+            into.Add(new PoseMotion(State.Clip.Name, passTime, stateWeight, State.Clip));
             return;
         }
         var blend = State.Blend;
         if (blend == null) return;
         for (int i = 0; i < Weights.Length; i++)
-            if (Weights[i] > 0f) into.Add(new PoseMotion(blend.Children[i].Clip.Name, passTime, Weights[i] * stateWeight));
+            if (Weights[i] > 0f) into.Add(new PoseMotion(blend.Children[i].Clip.Name, passTime, Weights[i] * stateWeight, blend.Children[i].Clip));
     }
 
     static AnimationEvent[] Sorted(IReadOnlyList<AnimationEvent>? events)
@@ -114,13 +114,13 @@ internal sealed class StateRuntime
         return events.OrderBy(e => e.Time).ToArray();
     }
 
-    static int FloatParameter(string name, AnimatorParameterSet p, Action<string, string> complain)
+    static int FloatParameter(string name, AnimatorParameterSet p, Action<(char, string?, int), string> complain)
     {
         int i = p.IndexOf(name);
-        if (i < 0) complain($"param:{name}", $"has no parameter '{name}'");
+        if (i < 0) complain(('p', name, 0), $"has no parameter '{name}'");
         else if (p.TypeOf(i) != AnimatorParameterType.Float)
         {
-            complain($"type:{name}:Float", $"parameter '{name}' is of type {p.TypeOf(i)}, but blends and speeds read a Float");
+            complain(('t', name, (int)AnimatorParameterType.Float), $"parameter '{name}' is of type {p.TypeOf(i)}, but blends and speeds read a Float");
             i = -1;
         }
         return i;

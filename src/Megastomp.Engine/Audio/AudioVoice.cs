@@ -12,5 +12,7 @@ internal sealed class AudioVoice
     public double Position;
     public long StartFrame;
     public float Gain;
+    public float Pitch = 1f;
+    public float Pan;
     public bool Active;
 }

@@ -14,6 +14,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>Volume from 0 to 1, applied at once.</summary>
     void SetVolume(VoiceId voice, float volume);
 
+    /// <summary>Playback speed and pitch together: 1 as recorded, 2 an octave up and twice as fast. A started voice plays at 1 until told.</summary>
+    void SetPitch(VoiceId voice, float pitch) { }
+
+    /// <summary>Stereo position from -1 (left) through 0 (centre) to 1 (right). A started voice is centred until told.</summary>
+    void SetPan(VoiceId voice, float pan) { }
+
     /// <summary>Turns looping on or off for a voice that is playing; off lets it end at the clip's end.</summary>
     void SetLoop(VoiceId voice, bool loop);
 

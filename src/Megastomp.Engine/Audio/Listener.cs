@@ -1,7 +1,8 @@
 namespace Megastomp.Engine;
 
 /// <summary>
-/// The ears of the game, usually on the camera: positional sounds fade with their distance from it.
+/// The ears of the game, usually on the camera: positional sounds fade with their distance from it
+/// and are heard on the side of it they are on (its right, <c>Transform.Right</c>, is the right speaker).
 /// With several enabled, the one enabled last listens.
 /// </summary>
 public sealed class Listener : Behaviour

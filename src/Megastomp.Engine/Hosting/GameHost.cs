@@ -7,14 +7,17 @@ namespace Megastomp.Engine;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    [ThreadStatic] static GameHost? _current;
+    [ThreadStatic, SharedAcrossHosts("which host runs on this thread; set by the hosts themselves")]
+    static GameHost? _current;
 
     readonly HostOptions _options;
+    const int CosmeticSeedSalt = 0x5BD1E995;
     bool _disposed;
 
     public GameHost(HostOptions options)
     {
         _options = options;
+        HostStatics.ResetAll(); // nothing of an earlier game in this process reaches this one
         var previous = _current;
         _current = this; // services may log while they open
         try
@@ -27,17 +30,19 @@ public sealed class GameHost : IDisposable
             }
             Clock = new ClockState();
             Random = new RandomSource(options.Seed);
-            World = new World(Clock);
-            Input = new InputSystem(options.Input);
-            Physics = new PhysicsWorld(World);
-            Audio = new AudioSystem(Clock, Log);
-            UI = new UISystem(this);
+            CosmeticRandom = new RandomSource(options.Seed ^ CosmeticSeedSalt);
+            Particles = new ParticleSimulation(CosmeticRandom);
+            _world = new World(Clock);
+            Input = new InputSystem(options.Input, () => Store);
+            _physics = new PhysicsWorld(_world);
+            _audio = new AudioSystem(Clock, Log);
+            _ui = new UISystem(this);
             Store = options.DataDir != null ? KeyValueStore.Open(options.DataDir, Log.Write) : KeyValueStore.InMemory();
             Analytics = new AnalyticsService(options.DataDir, Clock, Log.Write);
             App = new AppControl(options.DataDir);
             // A headless run never launches a process; the desktop's opener is for a real window.
             Pages = new ExternalPagesService(options.Headless ? new RecordingPageOpener() : new SystemPageOpener(), Log.Write);
-            Loading = new SceneLoading(World, options.Scenes);
+            _loading = new SceneLoading(_world, options.Scenes);
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
             options.Configure?.Invoke(this);
@@ -58,16 +63,28 @@ public sealed class GameHost : IDisposable
     public LogService Log { get; }
     public ClockState Clock { get; }
     public RandomSource Random { get; }
-    public World World { get; }
+    /// <summary>Randomness for looks only (particles, fragments, idle fidgets), apart from <see cref="Random"/> so it never changes a replay.</summary>
+    public RandomSource CosmeticRandom { get; }
+    public ParticleSimulation Particles { get; }
+    // what holds the game's objects; let go of when the host is disposed
+    World? _world;
+    PhysicsWorld? _physics;
+    AudioSystem? _audio;
+    UISystem? _ui;
+    SceneLoading? _loading;
+
+    public World World => _world ?? throw Disposed();
     public InputSystem Input { get; }
-    public PhysicsWorld Physics { get; }
-    public AudioSystem Audio { get; }
-    public UISystem UI { get; }
+    public PhysicsWorld Physics => _physics ?? throw Disposed();
+    public AudioSystem Audio => _audio ?? throw Disposed();
+    public UISystem UI => _ui ?? throw Disposed();
     public KeyValueStore Store { get; }
     public AnalyticsService Analytics { get; }
     public AppControl App { get; }
     public ExternalPagesService Pages { get; }
-    public SceneLoading Loading { get; }
+    public SceneLoading Loading => _loading ?? throw Disposed();
+
+    ObjectDisposedException Disposed() => new(nameof(GameHost), "this game has ended: its host was disposed, and its world with it");
     /// <summary>The active scene's lighting and fog.</summary>
     public RenderSettings RenderSettings
     {
@@ -108,11 +125,13 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame(Clock.FrameCount, Clock.UnscaledDeltaTime);
         UI.ProcessInput();
 
-        // 2 fixed steps; none while the time scale is near 0
+        // 2 fixed steps; none while the time scale is near 0. Components that came to life since the
+        // last start step start first, so no contact or FixedUpdate reaches one before its Start.
         while (Clock.FixedAccumulator >= ClockState.FixedStep)
         {
             Clock.FixedAccumulator -= ClockState.FixedStep;
             Clock.FixedTime += ClockState.FixedStep;
+            World.RunStarts();
             Clock.InFixedStep = true;
             try
             {
@@ -128,6 +147,7 @@ public sealed class GameHost : IDisposable
         World.Scheduler.RunDue();
         World.Routines.RunDue();
         World.RunLateUpdates();
+        Particles.Step(Clock);
 
         // 7 scene loading
         Loading.Step();
@@ -152,7 +172,10 @@ public sealed class GameHost : IDisposable
         host.Log.Write($"Error in {where}: {e.GetType().Name}: {e.Message}");
     }
 
-    /// <summary>Writes what is unsaved and lets go of devices and files.</summary>
+    /// <summary>
+    /// Writes what is unsaved and lets go of devices, files and the world: the game's objects can be
+    /// collected even while something still holds the host, and the game's reset fields start over.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -168,6 +191,12 @@ public sealed class GameHost : IDisposable
         {
             Log.CloseFile();
             _current = previous == this ? null : previous;
+            _world = null;
+            _physics = null;
+            _audio = null;
+            _ui = null;
+            _loading = null;
+            HostStatics.ResetAll();
         }
     }
 }

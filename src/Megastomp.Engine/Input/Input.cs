@@ -36,7 +36,22 @@ public static class Input
     public static Touch GetTouch(int index) => Sys.GetTouch(index);
 
     public static Vector2 LeftStick => Sys.LeftStick;
+    public static Vector2 RightStick => Sys.RightStick;
+    public static float LeftTrigger => Sys.LeftTrigger;
+    public static float RightTrigger => Sys.RightTrigger;
     public static bool GetGamepadButton(GamepadButton b) => Sys.GetGamepadButton(b);
     public static bool GetGamepadButtonDown(GamepadButton b) => Sys.GetGamepadButtonDown(b);
     public static bool GetGamepadButtonUp(GamepadButton b) => Sys.GetGamepadButtonUp(b);
+
+    /// <summary>The table of actions to keys and gamepad buttons: define, rebind, reset.</summary>
+    public static InputActions Actions => Sys.Actions;
+
+    /// <inheritdoc cref="InputActions.Get"/>
+    public static bool GetAction(string name) => Sys.Actions.Get(name);
+
+    /// <inheritdoc cref="InputActions.GetDown"/>
+    public static bool GetActionDown(string name) => Sys.Actions.GetDown(name);
+
+    /// <inheritdoc cref="InputActions.GetUp"/>
+    public static bool GetActionUp(string name) => Sys.Actions.GetUp(name);
 }

@@ -17,15 +17,26 @@ public sealed class InputSystem
     /// <summary>"Mouse X"/"Mouse Y" report this much per pixel the mouse moved this frame.</summary>
     public const float MouseAxisPerPixel = 0.1f;
 
+    /// <summary>A trigger pulled this far (0..1) counts as its button held.</summary>
+    public const float TriggerPressPoint = 0.5f;
+
     readonly IInputSource? _source;
     InputSnapshot _current = new(), _previous = new();
     readonly List<Touch> _touches = new();
     readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal), _unknownKeys = new(StringComparer.Ordinal);
+    readonly List<Joystick> _onScreenSticks = new();
     float _horizontal, _vertical;
     Vector2 _mouseDelta;
     bool _hasPrevious;
 
-    internal InputSystem(IInputSource? source) { _source = source; }
+    internal InputSystem(IInputSource? source, Func<KeyValueStore?>? store = null)
+    {
+        _source = source;
+        Actions = new InputActions(this, store ?? (() => null));
+    }
+
+    /// <summary>The game's actions (attacks, pause, …) and the keys and gamepad buttons bound to them.</summary>
+    public InputActions Actions { get; }
 
     /// <summary>The device state this frame.</summary>
     public InputSnapshot Current => _current;
@@ -57,10 +68,30 @@ public sealed class InputSystem
 
     static void Sanitize(InputSnapshot s)
     {
-        if (!float.IsFinite(s.LeftStick.X)) s.LeftStick.X = 0f;
-        if (!float.IsFinite(s.LeftStick.Y)) s.LeftStick.Y = 0f;
-        s.LeftStick = Vector2.Clamp(s.LeftStick, -Vector2.One, Vector2.One);
+        s.LeftStick = TameStick(s.LeftStick);
+        s.RightStick = TameStick(s.RightStick);
+        s.LeftTrigger = TameTrigger(s.LeftTrigger, s, GamepadButton.LeftTrigger);
+        s.RightTrigger = TameTrigger(s.RightTrigger, s, GamepadButton.RightTrigger);
         if (!float.IsFinite(s.MouseWheel)) s.MouseWheel = 0f;
+        // a tap is a press the frame never saw held; one that is held after all is just held
+        if (s.KeyTaps.Count > 0) s.KeyTaps.ExceptWith(s.Keys);
+        for (int i = 0; i < 3; i++) if (s.MouseButtons[i]) s.MouseTaps[i] = false;
+    }
+
+    static Vector2 TameStick(Vector2 v)
+    {
+        if (!float.IsFinite(v.X)) v.X = 0f;
+        if (!float.IsFinite(v.Y)) v.Y = 0f;
+        return Vector2.Clamp(v, -Vector2.One, Vector2.One);
+    }
+
+    /// <summary>The trigger's travel and its button agree: pulled past the press point it is held, and a held button reads fully pulled.</summary>
+    static float TameTrigger(float v, InputSnapshot s, GamepadButton button)
+    {
+        v = float.IsFinite(v) ? Mathf.Clamp01(v) : 0f;
+        if (v >= TriggerPressPoint) s.GamepadButtons.Add(button);
+        else if (s.GamepadButtons.Contains(button)) v = 1f;
+        return v;
     }
 
     /// <summary>The keyboard axis: it moves toward the held direction, falls back to zero when let go, and restarts from zero when the direction reverses.</summary>
@@ -81,22 +112,24 @@ public sealed class InputSystem
     // ---- axes ----------------------------------------------------------------------
 
     /// <summary>
-    /// "Horizontal" (A/D, Left/Right, stick X) and "Vertical" (S/W, Down/Up, stick Y) in -1..1, smoothed
-    /// for the keyboard; the stick's value is used when it is larger. "Mouse X"/"Mouse Y" follow the
-    /// mouse (+Y up), "Mouse ScrollWheel" the wheel. Any other name reads 0 and is logged once.
+    /// A named axis (the names and what feeds them are listed in <see cref="InputAxes"/>): "Horizontal"
+    /// and "Vertical" take whichever of the keys (smoothed), the left stick and the on-screen sticks is
+    /// pushed furthest; "Look Horizontal"/"Look Vertical" are the right stick; "Left Trigger"/"Right
+    /// Trigger" 0..1; "Mouse X"/"Mouse Y" the mouse (+Y up), "Mouse ScrollWheel" the wheel. Any other
+    /// name reads 0 and is logged once.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Larger(_horizontal, _current.LeftStick.X),
-        "Vertical" => Larger(_vertical, _current.LeftStick.Y),
+        InputAxes.Horizontal => Larger(Larger(_horizontal, _current.LeftStick.X), OnScreenStick().X),
+        InputAxes.Vertical => Larger(Larger(_vertical, _current.LeftStick.Y), OnScreenStick().Y),
         _ => GetOtherAxis(name),
     };
 
     /// <summary>Like <see cref="GetAxis"/> without the keyboard smoothing: -1, 0 or 1 for keys.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Larger(RawKeys(Key.A, Key.Left, Key.D, Key.Right), _current.LeftStick.X),
-        "Vertical" => Larger(RawKeys(Key.S, Key.Down, Key.W, Key.Up), _current.LeftStick.Y),
+        InputAxes.Horizontal => Larger(Larger(RawKeys(Key.A, Key.Left, Key.D, Key.Right), _current.LeftStick.X), OnScreenStick().X),
+        InputAxes.Vertical => Larger(Larger(RawKeys(Key.S, Key.Down, Key.W, Key.Up), _current.LeftStick.Y), OnScreenStick().Y),
         _ => GetOtherAxis(name),
     };
 
@@ -104,16 +137,41 @@ public sealed class InputSystem
     {
         switch (name)
         {
-            case "Mouse X": return _mouseDelta.X * MouseAxisPerPixel;
-            case "Mouse Y": return -_mouseDelta.Y * MouseAxisPerPixel;
-            case "Mouse ScrollWheel": return _current.MouseWheel;
+            case InputAxes.LookHorizontal: return _current.RightStick.X;
+            case InputAxes.LookVertical: return _current.RightStick.Y;
+            case InputAxes.LeftTrigger: return _current.LeftTrigger;
+            case InputAxes.RightTrigger: return _current.RightTrigger;
+            case InputAxes.MouseX: return _mouseDelta.X * MouseAxisPerPixel;
+            case InputAxes.MouseY: return -_mouseDelta.Y * MouseAxisPerPixel;
+            case InputAxes.MouseScrollWheel: return _current.MouseWheel;
             default:
                 ReportUnknown(_unknownAxes, "axis", name);
                 return 0f;
         }
     }
 
-    static float Larger(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
+    static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    /// <summary>The on-screen sticks, each axis from the one pushed furthest along it.</summary>
+    Vector2 OnScreenStick()
+    {
+        var v = Vector2.Zero;
+        for (int i = 0; i < _onScreenSticks.Count; i++)
+        {
+            var j = _onScreenSticks[i];
+            if (!j.FeedsAxes || !j.IsActiveAndEnabled) continue;
+            var value = j.Value;
+            v = new Vector2(Larger(v.X, value.X), Larger(v.Y, value.Y));
+        }
+        return v;
+    }
+
+    internal void AddOnScreenStick(Joystick j)
+    {
+        if (!_onScreenSticks.Contains(j)) _onScreenSticks.Add(j);
+    }
+
+    internal void RemoveOnScreenStick(Joystick j) => _onScreenSticks.Remove(j);
 
     static void ReportUnknown(HashSet<string> reported, string what, string? name)
     {
@@ -124,8 +182,12 @@ public sealed class InputSystem
     // ---- keys ----------------------------------------------------------------------
 
     public bool GetKey(Key key) => _current.Keys.Contains(key);
-    public bool GetKeyDown(Key key) => _current.Keys.Contains(key) && !_previous.Keys.Contains(key);
-    public bool GetKeyUp(Key key) => !_current.Keys.Contains(key) && _previous.Keys.Contains(key);
+
+    /// <summary>Went down this frame; a tap quicker than a frame counts too.</summary>
+    public bool GetKeyDown(Key key) => (_current.Keys.Contains(key) && !_previous.Keys.Contains(key)) || _current.KeyTaps.Contains(key);
+
+    /// <summary>Came up this frame; a tap quicker than a frame counts too.</summary>
+    public bool GetKeyUp(Key key) => (!_current.Keys.Contains(key) && _previous.Keys.Contains(key)) || _current.KeyTaps.Contains(key);
 
     public bool GetKey(string name) => Lookup(name, out var k) && GetKey(k);
     public bool GetKeyDown(string name) => Lookup(name, out var k) && GetKeyDown(k);
@@ -155,6 +217,7 @@ public sealed class InputSystem
     {
         get
         {
+            if (_current.KeyTaps.Count > 0) return true;
             foreach (var k in _current.Keys) if (!_previous.Keys.Contains(k)) return true;
             for (int i = 0; i < 3; i++) if (GetMouseButtonDown(i)) return true;
             return false;
@@ -165,8 +228,13 @@ public sealed class InputSystem
 
     /// <summary>0 primary, 1 secondary, 2 middle; any other number is never held.</summary>
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && _current.MouseButtons[button];
-    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _current.MouseButtons[button] && !_previous.MouseButtons[button];
-    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && !_current.MouseButtons[button] && _previous.MouseButtons[button];
+    /// <summary>Went down this frame; a click quicker than a frame (down and up between two frames) counts too.</summary>
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3
+        && ((_current.MouseButtons[button] && !_previous.MouseButtons[button]) || _current.MouseTaps[button]);
+
+    /// <summary>Came up this frame; a click quicker than a frame counts too.</summary>
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3
+        && ((!_current.MouseButtons[button] && _previous.MouseButtons[button]) || _current.MouseTaps[button]);
 
     /// <summary>The pointer in window pixels, origin top left.</summary>
     public Vector2 MousePosition => _current.MousePosition;
@@ -179,7 +247,16 @@ public sealed class InputSystem
 
     // ---- gamepad -------------------------------------------------------------------
 
+    /// <summary>The left stick, -1..1 each axis, +Y up (also part of "Horizontal"/"Vertical").</summary>
     public Vector2 LeftStick => _current.LeftStick;
+
+    /// <summary>The right stick, -1..1 each axis, +X right, +Y up (the "Look Horizontal"/"Look Vertical" axes).</summary>
+    public Vector2 RightStick => _current.RightStick;
+
+    /// <summary>How far the triggers are pulled, 0..1.</summary>
+    public float LeftTrigger => _current.LeftTrigger;
+    public float RightTrigger => _current.RightTrigger;
+
     public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons.Contains(b);
     public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons.Contains(b) && !_previous.GamepadButtons.Contains(b);
     public bool GetGamepadButtonUp(GamepadButton b) => !_current.GamepadButtons.Contains(b) && _previous.GamepadButtons.Contains(b);
@@ -221,11 +298,16 @@ public sealed class InputSystem
         }
     }
 
-    /// <summary>On a desktop the held primary button is finger 0.</summary>
+    /// <summary>On a desktop the held primary button is finger 0; a click quicker than a frame is a finger that lands and lifts in this one.</summary>
     void AddMouseFinger()
     {
         bool down = _current.MouseButtons[0], wasDown = _previous.MouseButtons[0];
-        if (!down && !wasDown) return;
+        if (!down && !wasDown)
+        {
+            if (_current.MouseTaps[0])
+                _touches.Add(new Touch { FingerId = 0, Position = _current.MousePosition, Phase = TouchPhase.Ended, LandedThisFrame = true });
+            return;
+        }
         var phase = down && !wasDown ? TouchPhase.Began
             : !down ? TouchPhase.Ended
             : _mouseDelta != Vector2.Zero ? TouchPhase.Moved

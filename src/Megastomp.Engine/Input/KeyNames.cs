@@ -3,6 +3,7 @@ namespace Megastomp.Engine;
 /// <summary>The names the game can ask for keys by: "a", "7", "space", "return", "left shift", "f11".</summary>
 internal static class KeyNames
 {
+    [SharedAcrossHosts("built once from the key names and only read")]
     static readonly Dictionary<string, Key> ByName = Build();
 
     public static bool TryGet(string name, out Key key) => ByName.TryGetValue(name, out key);

@@ -5,7 +5,7 @@ namespace Megastomp.Engine;
 /// <summary>
 /// Input for headless runs and tests. Calls between frames change what the next polled frame sees
 /// and stay in force until changed again; one-frame actions (<see cref="Tap(Key)"/>,
-/// <see cref="Click"/>, <see cref="Scroll"/>) undo themselves. A timeline of changes can be queued by
+/// <see cref="Click"/>, <see cref="QuickClick"/>, <see cref="QuickTap"/>, <see cref="Scroll"/>) undo themselves. A timeline of changes can be queued by
 /// absolute frame (<see cref="At"/>) or by frames from now (<see cref="InFrames"/>); changes due at the
 /// same frame run in the order they were queued, before that frame's state is read. Nothing depends
 /// on the clock, so a script replays identically.
@@ -19,6 +19,8 @@ public sealed class ScriptedInput : IInputSource
     long _polls;   // polls done so far; the next poll has this number
     long _lastFrame = -1;
     float _wheel;
+    readonly HashSet<Key> _quickKeys = new();
+    readonly bool[] _quickButtons = new bool[3];
 
     struct Pending
     {
@@ -41,6 +43,16 @@ public sealed class ScriptedInput : IInputSource
         return InFrames(1, s => s.Release(key));
     }
 
+    /// <summary>
+    /// Presses and releases <paramref name="key"/> between this frame and the next, the way a quick
+    /// typist does: the next polled frame never sees it held, yet sees it go down and up.
+    /// </summary>
+    public ScriptedInput QuickTap(Key key)
+    {
+        _quickKeys.Add(key);
+        return this;
+    }
+
     // ---- mouse ---------------------------------------------------------------------
     public ScriptedInput MoveMouse(Vector2 position) { Held.MousePosition = position; return this; }
 
@@ -57,6 +69,18 @@ public sealed class ScriptedInput : IInputSource
         MoveMouse(position);
         HoldMouse(button, true);
         return InFrames(1, s => s.HoldMouse(button, false));
+    }
+
+    /// <summary>
+    /// The mouse moves to <paramref name="position"/> and clicks quicker than a frame: the button goes
+    /// down and up before the next polled frame, which never sees it held.
+    /// </summary>
+    public ScriptedInput QuickClick(Vector2 position, int button = 0)
+    {
+        if (button is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(button), "mouse buttons are 0, 1 and 2");
+        MoveMouse(position);
+        _quickButtons[button] = true;
+        return this;
     }
 
     /// <summary>
@@ -80,7 +104,19 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Scroll(float notches) { _wheel += notches; return this; }
 
     // ---- gamepad -------------------------------------------------------------------
+    /// <summary>The left stick, -1..1 each axis, +Y up.</summary>
     public ScriptedInput SetStick(Vector2 value) { Held.LeftStick = value; return this; }
+
+    /// <summary>The right stick, -1..1 each axis, +X right, +Y up.</summary>
+    public ScriptedInput SetRightStick(Vector2 value) { Held.RightStick = value; return this; }
+
+    /// <summary>How far each trigger is pulled, 0..1.</summary>
+    public ScriptedInput SetTriggers(float left, float right)
+    {
+        Held.LeftTrigger = left;
+        Held.RightTrigger = right;
+        return this;
+    }
     public ScriptedInput Press(GamepadButton b) { Held.GamepadButtons.Add(b); return this; }
     public ScriptedInput Release(GamepadButton b) { Held.GamepadButtons.Remove(b); return this; }
 
@@ -153,8 +189,15 @@ public sealed class ScriptedInput : IInputSource
         into.MousePosition = Held.MousePosition;
         into.MouseWheel = _wheel;
         into.LeftStick = Held.LeftStick;
+        into.RightStick = Held.RightStick;
+        into.LeftTrigger = Held.LeftTrigger;
+        into.RightTrigger = Held.RightTrigger;
         foreach (var b in Held.GamepadButtons) into.GamepadButtons.Add(b);
         into.Touches.AddRange(Held.Touches);
+        foreach (var k in _quickKeys) into.KeyTaps.Add(k);
+        Array.Copy(_quickButtons, into.MouseTaps, 3);
+        _quickKeys.Clear();
+        Array.Clear(_quickButtons);
         _wheel = 0f;
         _lastFrame = frame;
         _polls++;

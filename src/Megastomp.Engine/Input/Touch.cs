@@ -11,4 +11,7 @@ public struct Touch
     /// <summary>How far it moved since last frame (zero on the frame it lands).</summary>
     public Vector2 DeltaPosition;
     public TouchPhase Phase;
+
+    /// <summary>With <see cref="TouchPhase.Ended"/>: the finger also landed since the last frame (a tap quicker than a frame), so no frame saw it <see cref="TouchPhase.Began"/>.</summary>
+    public bool LandedThisFrame;
 }

@@ -10,10 +10,11 @@ namespace Megastomp.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    static int _nextId;
-
-    /// <summary>Creation order; contacts are reported in this order so a run replays the same way.</summary>
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    /// <summary>
+    /// The order in which colliders first joined their world's physics (0 before that); contacts are
+    /// reported in this order so a run replays the same way, and every game counts from 1 again.
+    /// </summary>
+    internal int Id;
 
     bool _isTrigger;
     WorldShape _shape;

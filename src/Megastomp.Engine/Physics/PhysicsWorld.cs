@@ -14,7 +14,6 @@ namespace Megastomp.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : ITransformWatcher
 {
-    static readonly ConditionalWeakTable<World, PhysicsWorld> Worlds = new();
     static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     readonly SpatialHash _staticGrid, _dynamicGrid;
@@ -27,6 +26,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     readonly List<Collider> _scratch = new();
     readonly ContactTracker _contacts;
     int _stamp;
+    int _lastColliderId;
     int _pushStamp;
 
     internal PhysicsWorld(World world)
@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         _staticGrid = new SpatialHash(8f, keepsBounds: true);
         _dynamicGrid = new SpatialHash(8f, keepsBounds: false);
         _contacts = new ContactTracker(this);
-        Worlds.AddOrUpdate(world, this);
+        world.Physics = this;
     }
 
     public World World { get; }
@@ -66,15 +66,14 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     public int ContactCount => _contacts.ActiveCount;
 
     internal static PhysicsWorld Of(World world) =>
-        Worlds.TryGetValue(world, out var physics)
-            ? physics
-            : throw new InvalidOperationException("this world has no physics: it was not made by a game host");
+        world.Physics ?? throw new InvalidOperationException("this world has no physics: it was not made by a game host");
 
     // ---- membership ------------------------------------------------------------------
 
     internal void Add(Collider c)
     {
         if (c.RegisteredWorld == this) return;
+        if (c.Id == 0) c.Id = ++_lastColliderId;
         c.RegisteredWorld = this;
         c.AttachmentDirty = false;
         c.Owner = FindCarrier(c);

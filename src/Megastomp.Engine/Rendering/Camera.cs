@@ -20,31 +20,23 @@ public sealed class Camera : Behaviour
     /// <summary>The object layers this camera draws (see <see cref="LayerMask"/>): a minimap draws marker shapes the main camera leaves out.</summary>
     public int CullingMask = LayerMask.Everything;
 
-    static readonly List<Camera> AllLive = new();
+    World? _listedIn;
 
-    protected internal override void OnEnable() { lock (AllLive) AllLive.Add(this); }
-    protected internal override void OnDisable() { lock (AllLive) AllLive.Remove(this); }
-
-    /// <summary>The camera the scene is drawn through, or null.</summary>
-    public static Camera? Main
+    // each world lists its own live cameras, so a finished game's cameras go with it
+    protected internal override void OnEnable()
     {
-        get
-        {
-            var host = GameHost.CurrentOrNull;
-            if (host == null) return null;
-            Camera? first = null;
-            lock (AllLive)
-            {
-                foreach (var c in AllLive)
-                {
-                    if (c.IsDestroyed || c.SceneObject.World != host.World) continue;
-                    if (c.SceneObject.Tag == "MainCamera") return c;
-                    first ??= c;
-                }
-            }
-            return first;
-        }
+        _listedIn = World;
+        _listedIn.AddCamera(this);
     }
+
+    protected internal override void OnDisable()
+    {
+        _listedIn?.RemoveCamera(this);
+        _listedIn = null;
+    }
+
+    /// <summary>The camera the running game's scene is drawn through (see <see cref="World.MainCamera"/>), or null.</summary>
+    public static Camera? Main => GameHost.CurrentOrNull?.World.MainCamera;
 
     public Matrix4x4 ViewMatrix
     {

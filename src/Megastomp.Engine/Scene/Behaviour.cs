@@ -19,15 +19,31 @@ namespace Megastomp.Engine;
 /// bodies move, contacts call <c>OnTrigger*</c>/<c>OnCollision*</c>, then <see cref="FixedUpdate"/>;
 /// 3 <see cref="Start"/>; 4 <see cref="Update"/>; 5 due timed calls, then due routines;
 /// 6 <see cref="LateUpdate"/>; 7 scene loading; 8 drawing; 9 removals, and the progress store is
-/// written if it changed.</para>
+/// written if it changed. A component that came to life after the last start step (enabled, activated
+/// or spawned in <c>Update</c>, say) gets its <see cref="Start"/> before the next fixed step, so its
+/// <see cref="Start"/> has always run before any contact or <see cref="FixedUpdate"/> reaches it.</para>
 ///
-/// <para><b>Two kinds of delayed work.</b> A <i>timed call</i> (<see cref="Invoke"/>,
-/// <see cref="InvokeRepeating"/>) counts game time, so it is held back while the time scale is near 0;
-/// it still runs when the object has been deactivated meanwhile, and only removing the component
-/// cancels it. A <i>stepwise routine</i> (<see cref="StartRoutine"/>) yields <c>null</c> (next frame),
-/// <see cref="WaitGame"/>, <see cref="WaitReal"/> (real time, runs on during a pause), another
-/// routine (runs it to the end first) or a <see cref="Routine"/> handle; it stops for good when its
-/// object is deactivated and does not restart when the object comes back.</para>
+/// <para><b>Two kinds of delayed work.</b> A <i>timed call</i> (<see cref="Invoke(Action, float)"/>,
+/// <see cref="InvokeRepeating(Action, float, float)"/>, or the same by operation name) counts game time,
+/// so it is held back while the time scale is near 0; it still runs when the object has been
+/// deactivated meanwhile, and only removing the component (or releasing its pooled copy) cancels it.
+/// A repeating call runs once for every interval that has passed, up to
+/// <see cref="TimedCallScheduler.MaxRepeatsPerFrame"/> runs in one frame. A <i>stepwise routine</i>
+/// (<see cref="StartRoutine"/>) yields <c>null</c> (next frame), <see cref="WaitGame"/>,
+/// <see cref="WaitReal"/> (real time, runs on during a pause), another routine (runs it to the end
+/// first) or a <see cref="Routine"/> handle; anything else is an error in the routine, which stops it.
+/// A routine stops for good when its object is deactivated and does not restart when the object comes
+/// back.</para>
+///
+/// <para><b>Pooled copies.</b> A copy of a pooled <see cref="Prefab"/> is reused instead of rebuilt.
+/// <see cref="Release(SceneObject)"/> (or <see cref="Destroy(SceneObject, float)"/>, at the end of the
+/// frame) returns it to its pool: routines stop, timed calls and pending delayed removals are
+/// cancelled, <see cref="OnDisable"/> runs, <see cref="OnDestroy"/> does not. When the copy is spawned
+/// again, <see cref="Awake"/> is not run again; <see cref="OnEnable"/> runs, and <see cref="Start"/>
+/// runs again before its next <see cref="Update"/>, so work a copy sets up in <see cref="Start"/> (a
+/// removal after its lifetime, a first timed call) is set up again for each use. Fields keep the
+/// values of the copy's last use: reset what must start fresh in <see cref="OnEnable"/> or
+/// <see cref="Start"/>.</para>
 /// </summary>
 public abstract class Behaviour
 {
@@ -97,27 +113,66 @@ public abstract class Behaviour
 
     protected SceneObject Spawn(Prefab prefab) => World.Spawn(prefab);
 
-    /// <summary>Removes the object (with its children) at the end of this frame, or after <paramref name="delaySeconds"/> of game time.</summary>
+    /// <summary>
+    /// Removes the object (with its children) at the end of this frame, or after <paramref name="delaySeconds"/>
+    /// of game time. A pooled copy goes back to its pool instead (see <see cref="Release(SceneObject)"/>).
+    /// </summary>
     protected void Destroy(SceneObject target, float delaySeconds = 0f) => World.Destroy(target, delaySeconds);
+
+    /// <summary>Returns a pooled copy to its pool at once (see <see cref="World.Release"/>).</summary>
+    protected void Release(SceneObject copy) => World.Release(copy);
 
     /// <summary>Removes a single component at the end of this frame.</summary>
     protected void Destroy(Behaviour component) => World.Destroy(component);
 
-    // ---- timed calls -----------------------------------------------------------------
+    // ---- timed calls ----------------------------------------------------------------
+    // A call is found again by the operation it runs: a method group (Invoke(Fire, 1) then
+    // CancelInvoke(Fire)), the very delegate that was given, or a name (Invoke(nameof(Fire), 1) then
+    // CancelInvoke(nameof(Fire))); a name and a method group of the component's own operation of that
+    // name find each other. A lambda written again at the cancel, or one that captures local variables,
+    // can never name the call made earlier: CancelInvoke and IsInvoking refuse it with an error.
+
     /// <summary>Calls <paramref name="call"/> after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(Action call, float seconds) => World.Scheduler.Add(this, call, seconds, 0f);
+
+    /// <summary>
+    /// Calls this component's parameterless operation <paramref name="operation"/> after <paramref name="seconds"/>
+    /// of game time (an operation returning a routine starts it). Throws <see cref="ArgumentException"/> at
+    /// once for a name the component has no such operation for. Allocates nothing once warm.
+    /// </summary>
+    public void Invoke(string operation, float seconds) => World.Scheduler.Add(this, operation, seconds, 0f);
 
     /// <summary>Calls <paramref name="call"/> after <paramref name="firstSeconds"/>, then every <paramref name="intervalSeconds"/> of game time.</summary>
     public void InvokeRepeating(Action call, float firstSeconds, float intervalSeconds)
     {
-        if (intervalSeconds <= 0f) throw new ArgumentOutOfRangeException(nameof(intervalSeconds), "a repeating call needs a positive interval");
+        CheckInterval(intervalSeconds);
         World.Scheduler.Add(this, call, firstSeconds, intervalSeconds);
     }
 
+    /// <summary>Calls the operation named <paramref name="operation"/> after <paramref name="firstSeconds"/>, then every <paramref name="intervalSeconds"/>.</summary>
+    public void InvokeRepeating(string operation, float firstSeconds, float intervalSeconds)
+    {
+        CheckInterval(intervalSeconds);
+        World.Scheduler.Add(this, operation, firstSeconds, intervalSeconds);
+    }
+
+    static void CheckInterval(float intervalSeconds)
+    {
+        if (!(intervalSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(intervalSeconds), "a repeating call needs a positive interval");
+    }
+
+    /// <summary>Cancels every pending timed call of this component.</summary>
     public void CancelInvoke() => TimedCallScheduler.CancelAll(this);
-    public void CancelInvoke(Action call) => TimedCallScheduler.Cancel(this, call);
-    public bool IsInvoking() => TimedCallScheduler.IsInvoking(this, null);
-    public bool IsInvoking(Action call) => TimedCallScheduler.IsInvoking(this, call);
+
+    /// <summary>Cancels the pending calls of that operation; refuses a lambda that could never be found.</summary>
+    public void CancelInvoke(Action call) => World.Scheduler.Cancel(this, call);
+
+    /// <summary>Cancels the pending calls of the operation of that name; throws for a name the component lacks.</summary>
+    public void CancelInvoke(string operation) => World.Scheduler.Cancel(this, operation);
+
+    public bool IsInvoking() => TimedCalls is { Count: > 0 };
+    public bool IsInvoking(Action call) => World.Scheduler.IsInvoking(this, call);
+    public bool IsInvoking(string operation) => TimedCallScheduler.IsInvoking(this, operation);
 
     // ---- routines ------------------------------------------------------------------
     /// <summary>Runs <paramref name="routine"/> up to its first wait now, then over the following frames.</summary>
@@ -174,6 +229,21 @@ public abstract class Behaviour
         TimedCallScheduler.CancelAll(this);
         if (Awoken) SafeCall(this, static b => b.OnDestroy(), "OnDestroy");
         IsDestroyed = true;
+    }
+
+    /// <summary>
+    /// Runs <see cref="Start"/> now if it is still due, so a contact never reaches a component before
+    /// its Start; true when the component is live afterwards.
+    /// </summary>
+    internal bool ReadyForContact()
+    {
+        if (!Live) return false;
+        if (!Started)
+        {
+            Started = true;
+            SafeCall(this, static b => b.Start(), "Start");
+        }
+        return Live && !IsDestroyed;
     }
 
     internal static void SafeCall(Behaviour b, Action<Behaviour> step, string stepName)

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> RootList = new();
 
+    /// <summary>This scene's pools of pooled prefabs, made at the first spawn of each.</summary>
+    internal Dictionary<Prefab, ObjectPool>? Pools;
+
     internal Scene(World world, string name, int buildIndex)
     {
         World = world;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -22,7 +23,35 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Compared on contact and found by <see cref="World.FindWithTag"/>, which keeps an index of active objects by tag.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_tag == value) return;
+            _tag = value;
+            if (TagBucket != null) TagIndex.Retag(this, World!);
+        }
+    }
+    string _tag = "Untagged";
+
+    // where the tag index holds this object while it is active
+    internal TagIndex.Bucket? TagBucket;
+    internal int TagSlot = -1;
+
+    /// <summary>The prefab this object was spawned from (set on a spawned copy's root only), or null.</summary>
+    public Prefab? Prefab => SpawnedFrom;
+    internal Prefab? SpawnedFrom;
+
+    /// <summary>True while this copy of a pooled prefab waits in its pool to be spawned again.</summary>
+    public bool InPool { get; internal set; }
+    internal ObjectPool? Pool;
+
+    /// <summary>Goes up each time a pooled copy is released or reused, so work asked in one use never reaches the next.</summary>
+    internal int Life;
 
     /// <summary>Physics layer, 0..31, tested against layer masks by ray and line tests.</summary>
     public int Layer
@@ -199,23 +228,42 @@ public sealed class SceneObject
             return;
         }
         _activeInHierarchy = now;
-        if (now)
+        if (now) World!.Tags.Add(this);
+        else TagIndex.Remove(this);
+
+        // callbacks may add components or move children, so walk copies; rented, so (re)activation allocates nothing
+        int n = Components.Count;
+        if (n > 0)
         {
-            foreach (var c in Components.ToArray())
+            var comps = ArrayPool<Behaviour>.Shared.Rent(n);
+            Components.CopyTo(comps);
+            try
             {
-                if (!_activeInHierarchy) return; // a callback switched us off again
-                c.ObjectActivated();
+                for (int i = 0; i < n; i++)
+                {
+                    if (now)
+                    {
+                        if (!_activeInHierarchy) return; // a callback switched us off again
+                        comps[i].ObjectActivated();
+                    }
+                    else comps[i].ObjectDeactivated();
+                }
+            }
+            finally { ArrayPool<Behaviour>.Shared.Return(comps, clearArray: true); }
+        }
+        int k = Transform.ChildCount;
+        if (k == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(k);
+        for (int i = 0; i < k; i++) children[i] = Transform.GetChild(i);
+        try
+        {
+            for (int i = 0; i < k; i++)
+            {
+                if (_activeInHierarchy != now) return;
+                children[i].SceneObject.RefreshActivation();
             }
         }
-        else
-        {
-            foreach (var c in Components.ToArray()) c.ObjectDeactivated();
-        }
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (_activeInHierarchy != now) return;
-            child.SceneObject.RefreshActivation();
-        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
     }
 
     /// <summary>Iterates this object and everything below it, parents before children.</summary>

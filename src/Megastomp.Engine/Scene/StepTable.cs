@@ -9,6 +9,7 @@ internal static class StepTable
     [Flags]
     public enum Steps { None = 0, Update = 1, Late = 2, Fixed = 4 }
 
+    [SharedAcrossHosts("found from the component types alone")]
     static readonly ConcurrentDictionary<Type, Steps> Cache = new();
 
     public static Steps Of(Type t) => Cache.GetOrAdd(t, static type =>

@@ -124,17 +124,46 @@ public sealed class RoutineRunner
                     r.Awaited = other;
                     return;
                 default:
-                    r.Wait = Routine.WaitKind.NextFrame;
-                    r.YieldFrame = _clock.FrameCount;
+                    Refuse(r, top, top.Current);
                     return;
             }
         }
     }
 
+    /// <summary>
+    /// A yield the engine cannot wait on is a mistake in the routine, not "next frame": the routine
+    /// stops, and the mistake is reported once per routine and kind of value (a test host fails on it).
+    /// </summary>
+    void Refuse(Routine r, IEnumerator body, object value)
+    {
+        r.Stop();
+        var name = RoutineName(body);
+        if (!_refused.Add((body.GetType(), value.GetType()))) return;
+        GameHost.ReportError(
+            new InvalidOperationException(
+                $"it yielded {value.GetType().Name} '{value}', which a routine cannot wait on (yield null for the next frame, " +
+                "a WaitGame, a WaitReal, another routine or a Routine handle); the routine stopped"),
+            $"routine {name} of {r.Owner}");
+    }
+
+    readonly HashSet<(Type, Type)> _refused = new();
+
+    static string RoutineName(IEnumerator body)
+    {
+        var n = body.GetType().Name; // an iterator's class is named after its method: <Fade>d__3
+        int close = n.IndexOf('>');
+        return n.StartsWith('<') && close > 1 ? n[1..close] : n;
+    }
+
     internal static void StopAll(Behaviour owner)
     {
-        if (owner.Routines == null || owner.Routines.Count == 0) return;
-        foreach (var r in owner.Routines.ToArray()) r.Stop();
-        owner.Routines.Clear();
+        var list = owner.Routines;
+        if (list == null || list.Count == 0) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            list[i].Stop();
+        }
+        list.Clear();
     }
 }

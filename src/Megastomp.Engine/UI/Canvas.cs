@@ -3,14 +3,16 @@ using System.Numerics;
 namespace Megastomp.Engine;
 
 /// <summary>
-/// The root of a screen of widgets, covering the whole window. It scales with the window by
-/// matching height: one canvas unit is <c>ScreenHeight / ReferenceHeight</c> pixels, so the canvas is
-/// always <see cref="ReferenceHeight"/> units tall and as wide as the window's shape allows (1280 units
-/// at 16:9). Widgets anchored to the edges follow the edges on a wider or narrower window.
+/// The root of a screen of widgets, covering the whole window. It scales with the window so the
+/// reference layout always fits: one canvas unit is the smaller of <c>ScreenHeight / ReferenceHeight</c>
+/// and <c>ScreenWidth / ReferenceWidth</c> pixels. On a window as wide as the reference shape or wider
+/// the canvas is <see cref="ReferenceHeight"/> units tall and as wide as the window allows; on a
+/// narrower one (a portrait window) it is <see cref="ReferenceWidth"/> units wide and taller than the
+/// reference. Widgets anchored to the edges follow the edges; centred ones stay whole and centred.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    /// <summary>The width the layout was designed for. Scaling follows the height alone, so this only documents the intended shape.</summary>
+    /// <summary>The width the layout was designed for: a window narrower than this shape scales the canvas down to keep it whole.</summary>
     public float ReferenceWidth = 1280f;
     public float ReferenceHeight = 720f;
 
@@ -83,49 +85,58 @@ public sealed class Canvas : Behaviour
         var root = UIFrame.Root(size);
         var screen = root.ToScreen(px, size.Y);
         var o = SceneObject;
-        AddWidgets(o, screen, px, false, default);
+        var rootRect = o.GetComponent<UIRect>();
+        float alpha = rootRect != null ? rootRect.Alpha : 1f;
+        AddWidgets(o, screen, px, false, default, alpha);
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, root, px, size.Y, false, default);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, root, px, size.Y, false, default, alpha);
         return _entries;
     }
 
-    void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip)
+    void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip, float alpha)
     {
         if (!o.ActiveInHierarchy) return;
         if (o.GetComponent<Canvas>() != null) return; // a canvas of its own draws it
+        if (o.GetComponent<WorldAnchor>() is { IsActiveAndEnabled: true } anchor && !anchor.Place(parent, px, canvasHeight)) return;
         var rect = o.GetComponent<UIRect>();
         var frame = rect != null ? parent.Place(rect) : parent;
+        if (rect != null) alpha *= rect.Alpha;
         var screen = frame.ToScreen(px, canvasHeight);
-        AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip);
+        AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip, alpha);
         if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
         {
             clip = clipped ? RectF.Intersect(clip, screen) : screen;
             clipped = true;
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip, alpha);
     }
 
-    void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip)
+    void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip, float alpha)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Widget w || !w.IsActiveAndEnabled) continue;
             w.LaidOut(this, screen, scale, clipped, clip);
-            _entries.Add(new UIDrawEntry(w, screen, scale, clipped, clip));
+            _entries.Add(new UIDrawEntry(w, screen, scale, clipped, clip, alpha));
         }
     }
 
-    /// <summary>Pixels per canvas unit and the canvas size in units, for <paramref name="canvas"/> or a default 720-unit-tall canvas.</summary>
+    /// <summary>Pixels per canvas unit and the canvas size in units, for <paramref name="canvas"/> or a default 1280x720 canvas.</summary>
     internal static void Metrics(Canvas? canvas, out float pixelsPerUnit, out Vector2 size)
     {
         var host = canvas?.Host ?? GameHost.CurrentOrNull;
         float w = MathF.Max(1f, host?.ScreenWidth ?? 1280);
         float h = MathF.Max(1f, host?.ScreenHeight ?? 720);
-        float reference = canvas?.ReferenceHeight ?? 720f;
-        if (!(reference > 0f)) reference = 720f;
-        pixelsPerUnit = h / reference;
-        size = new Vector2(w / pixelsPerUnit, reference);
+        float referenceHeight = canvas?.ReferenceHeight ?? 720f;
+        if (!(referenceHeight > 0f) || !float.IsFinite(referenceHeight)) referenceHeight = 720f;
+        float referenceWidth = canvas?.ReferenceWidth ?? 1280f;
+        if (!(referenceWidth > 0f) || !float.IsFinite(referenceWidth)) referenceWidth = 1280f;
+        pixelsPerUnit = MathF.Min(h / referenceHeight, w / referenceWidth);
+        // the limiting side is exactly its reference, untouched by rounding
+        size = h / referenceHeight <= w / referenceWidth
+            ? new Vector2(w / pixelsPerUnit, referenceHeight)
+            : new Vector2(referenceWidth, h / pixelsPerUnit);
     }
 }

@@ -5,6 +5,7 @@ namespace Megastomp.Engine;
 /// <summary>
 /// An on-screen stick for touch play: a finger that goes down inside its rectangle and drags gives
 /// <see cref="Value"/> (-1..1 each axis, +Y up, within the unit circle); letting go brings it back to zero.
+/// While shown it also drives the "Horizontal" and "Vertical" axes (see <see cref="FeedsAxes"/>).
 /// </summary>
 public sealed class Joystick : Widget
 {
@@ -13,6 +14,12 @@ public sealed class Joystick : Widget
 
     /// <summary>Centre the stick where the finger lands instead of in the middle of its rectangle.</summary>
     public bool CentreOnPress;
+
+    /// <summary>
+    /// Its <see cref="Value"/> takes part in the "Horizontal" and "Vertical" axes, beside the keys and the
+    /// gamepad's left stick: each axis follows whichever is pushed furthest.
+    /// </summary>
+    public bool FeedsAxes = true;
 
     public Color RingColor = new(1f, 1f, 1f, 0.35f);
     public Color KnobColor = new(1f, 1f, 1f, 0.75f);
@@ -34,6 +41,7 @@ public sealed class Joystick : Widget
     }
 
     Vector2 _pressCentre;
+    InputSystem? _input;
 
     internal override bool BlocksPointer => true;
     internal override bool HandlesPointer => true;
@@ -62,5 +70,16 @@ public sealed class Joystick : Widget
         Value = Vector2.Zero;
     }
 
-    protected internal override void OnDisable() => Release();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        _input = GameHost.CurrentOrNull?.Input;
+        _input?.AddOnScreenStick(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Release();
+        _input?.RemoveOnScreenStick(this);
+    }
 }

@@ -55,7 +55,13 @@ internal sealed class PointerRouter
                     if (at >= 0) Move(ref _tracks[at], t.Position);
                     break;
                 case TouchPhase.Ended:
-                    if (at >= 0)
+                    if (at < 0 && t.LandedThisFrame)
+                    {
+                        // a tap quicker than a frame: it pressed and let go in one go
+                        Begin(t.FingerId, t.Position);
+                        End(_count - 1, t.Position);
+                    }
+                    else if (at >= 0)
                     {
                         Move(ref _tracks[at], t.Position);
                         End(at, t.Position);

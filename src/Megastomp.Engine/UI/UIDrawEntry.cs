@@ -3,14 +3,18 @@ namespace Megastomp.Engine;
 /// <summary>One widget as laid out for this frame: what a painter draws and where.</summary>
 public readonly struct UIDrawEntry
 {
-    public UIDrawEntry(Widget widget, RectF rect, float scale, bool clipped, RectF clip)
+    public UIDrawEntry(Widget widget, RectF rect, float scale, bool clipped, RectF clip, float alpha = 1f)
     {
         Widget = widget;
         Rect = rect;
         Scale = scale;
         IsClipped = clipped;
         Clip = clip;
+        Alpha = alpha;
     }
+
+    /// <summary>How opaque the widget is drawn, 0 to 1: the <see cref="UIRect.Alpha"/> of its rectangle and every one above it, multiplied. Every colour's alpha multiplies by it.</summary>
+    public float Alpha { get; }
 
     public Widget Widget { get; }
 

@@ -20,6 +20,18 @@ public sealed class UIRect : Behaviour
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
 
+    float _alpha = 1f;
+
+    /// <summary>
+    /// How opaque the rectangle's widgets and everything under it are drawn, 0 (invisible) to 1; nested
+    /// rectangles multiply. It changes only the look: a see-through button still takes the pointer.
+    /// </summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
     /// <summary>The rectangle in window pixels for the current window size, origin top left.</summary>
     public RectF ScreenRect
     {

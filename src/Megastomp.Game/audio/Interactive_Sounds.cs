@@ -11,7 +11,7 @@ namespace Megastomp.Game;
 public sealed class Interactive_Sounds : Behaviour
 {
     /// <summary>The board enabled last; a board whose object was removed counts as absent (see <see cref="IsPresent"/>).</summary>
-    public static Interactive_Sounds? instance;
+    [ResetWithHost] public static Interactive_Sounds? instance;
 
     public AudioClip? Foot_Step_Sounds;
     public AudioClip? Button_Click_Sound;

@@ -9,7 +9,7 @@ namespace Megastomp.Game;
 /// </summary>
 public sealed class Player_Prefs_Handler : Behaviour
 {
-    public static Player_Prefs_Handler? instance;
+    [ResetWithHost] public static Player_Prefs_Handler? instance;
 
     public static readonly string select_level = PrefsKeys.SelectLevel;
     public static readonly string select_truck = PrefsKeys.SelectTruck;

@@ -9,23 +9,14 @@ namespace Megastomp.Game;
 public sealed class Main_Menu : Behaviour
 {
     /// <summary>1 Destruction mode, 2 Fight mode; 0 until a mode is chosen.</summary>
-    public static int mode_no;
+    [ResetWithHost] public static int mode_no;
 
     /// <summary>The level number, used directly as the index of every per-level table (element 0 belongs to no level).</summary>
-    public static int level_no;
+    [ResetWithHost] public static int level_no;
 
     /// <summary>The chosen monster, 0-based position in the monster lists.</summary>
-    public static int player_no;
+    [ResetWithHost] public static int player_no;
 
     /// <summary>Declared for the flying monster selection, which records its choice in <see cref="player_no"/> instead.</summary>
-    public static int Flying_no;
-
-    /// <summary>Back to the values a new process starts with.</summary>
-    internal static void ResetPlaySelection()
-    {
-        mode_no = 0;
-        level_no = 0;
-        player_no = 0;
-        Flying_no = 0;
-    }
+    [ResetWithHost] public static int Flying_no;
 }

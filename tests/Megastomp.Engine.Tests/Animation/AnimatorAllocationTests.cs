@@ -40,4 +40,30 @@ public class AnimatorAllocationTests
         Assert.Contains("Strike", s.Receiver.Heard);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_fault_repeated_every_frame_is_told_once_and_costs_nothing_after()
+    {
+        var c = new AnimatorController().AddBool("Grounded");
+        c.AddLayer("Base").AddState("Roar", new AnimationClip("Roar", 0.5f, true)
+            .AddEvent(0.1f, "Nobody_Hears_This").AddEvent(0.3f, "Nor_This", 7));
+        using var s = new AnimatorScene(c);
+        s.Step();
+        void Frame()
+        {
+            s.Animator.SetFloat("Speed", 1f);     // a parameter the controller lacks
+            s.Animator.SetFloat("Grounded", 1f);  // one of another type
+            s.Animator.Play("Flying");            // a state it lacks
+            s.Animator.Update();
+        }
+        for (int i = 0; i < 120; i++) Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        foreach (var told in new[] { "'Speed'", "'Grounded' is of type Bool", "'Flying'", "'Nobody_Hears_This'", "'Nor_This' (taking an int" })
+            Assert.Single(s.AnimatorLines, l => l.Contains(told));
+    }
 }

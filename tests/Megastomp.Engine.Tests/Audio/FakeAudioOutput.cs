@@ -23,6 +23,20 @@ internal sealed class FakeAudioOutput : IAudioOutput
         if (Playing.TryGetValue(voice, out var p)) Playing[voice] = p with { Volume = volume };
     }
 
+    public readonly Dictionary<VoiceId, float> Pitches = new(), Pans = new();
+
+    public void SetPitch(VoiceId voice, float pitch)
+    {
+        Calls.Add($"pitch {pitch:0.###}");
+        if (Playing.ContainsKey(voice)) Pitches[voice] = pitch;
+    }
+
+    public void SetPan(VoiceId voice, float pan)
+    {
+        Calls.Add($"pan {pan:0.###}");
+        if (Playing.ContainsKey(voice)) Pans[voice] = pan;
+    }
+
     public void SetLoop(VoiceId voice, bool loop)
     {
         Calls.Add($"loop {loop}");

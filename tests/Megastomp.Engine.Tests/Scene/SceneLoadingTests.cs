@@ -97,4 +97,116 @@ public class SceneLoadingTests
         Assert.Equal("Zero", h.World.ActiveScene.Name);
         Assert.True(h.Host.Log.Contains("no scene named 'Nowhere'"));
     }
+
+    /// <summary>Three scenes whose builders count their runs and whose objects note when they wake.</summary>
+    sealed class Counted
+    {
+        public readonly int[] Builds = new int[3];
+        public readonly List<string> Woke = new();
+
+        public SceneList List() => new SceneList()
+            .Add("Zero", s => Build(s, 0, 1))
+            .Add("One", s => Build(s, 1, 5))
+            .Add("Two", s => Build(s, 2, 3));
+
+        IEnumerable<float> Build(Scene s, int index, int chunks)
+        {
+            Builds[index]++;
+            for (int i = 0; i < chunks; i++)
+            {
+                s.Create($"{s.Name}-{i}").AddComponent<Waker>(w => w.Woke = Woke);
+                yield return (i + 1f) / chunks;
+            }
+        }
+    }
+
+    sealed class Waker : Behaviour
+    {
+        public List<string> Woke = null!;
+        protected internal override void Awake() => Woke.Add(Name);
+    }
+
+    public enum Second { ByName, ByIndexAsync, ByIndexNow }
+
+    [Theory]
+    [InlineData(Second.ByName, 0)]
+    [InlineData(Second.ByName, 2)]
+    [InlineData(Second.ByIndexAsync, 2)]
+    [InlineData(Second.ByIndexNow, 2)]
+    public void A_load_asked_while_another_is_running_ends_in_the_scene_asked_for_last(Second how, int framesBetween)
+    {
+        var c = new Counted();
+        using var h = new HeadlessHost(c.List(), logSink: null).Start();
+        var first = SceneLoader.LoadAsync(1)!;
+        h.Step(framesBetween);
+        switch (how)
+        {
+            case Second.ByName: Assert.True(SceneLoader.Load("Two")); break;
+            case Second.ByIndexAsync: Assert.NotNull(SceneLoader.LoadAsync(2)); break;
+            default: Assert.True(h.Host.Loading.Load(2)); break;
+        }
+        h.Step(20);
+        Assert.Equal("Two", h.World.ActiveScene.Name);
+        Assert.False(first.IsDone);
+        Assert.True(first.IsSuperseded);
+        // the superseded scene never became active: none of its objects woke, none is left
+        Assert.DoesNotContain(c.Woke, n => n.StartsWith("One"));
+        Assert.Null(h.World.FindByName("One-0"));
+        Assert.Equal(new[] { "Two-0", "Two-1", "Two-2" }, c.Woke.Where(n => n.StartsWith("Two")));
+    }
+
+    public enum Twice { AsyncAsync, AsyncThenByName, ByNameByName, ByNameThenAsync }
+
+    [Theory]
+    [InlineData(Twice.AsyncAsync)]
+    [InlineData(Twice.AsyncThenByName)]
+    [InlineData(Twice.ByNameByName)]
+    [InlineData(Twice.ByNameThenAsync)]
+    public void Asking_twice_for_the_same_scene_builds_it_once(Twice how)
+    {
+        var c = new Counted();
+        using var h = new HeadlessHost(c.List(), logSink: null).Start();
+        SceneLoad? a = null, b = null;
+        switch (how)
+        {
+            case Twice.AsyncAsync:
+                a = SceneLoader.LoadAsync(1);
+                h.Step();
+                b = SceneLoader.LoadAsync(1);
+                Assert.Same(a, b);
+                break;
+            case Twice.AsyncThenByName:
+                a = SceneLoader.LoadAsync(1);
+                h.Step();
+                SceneLoader.Load("One");
+                break;
+            case Twice.ByNameByName:
+                SceneLoader.Load("One");
+                SceneLoader.Load("One");
+                break;
+            default:
+                SceneLoader.Load("One");
+                b = SceneLoader.LoadAsync(1);
+                break;
+        }
+        h.Step(20);
+        Assert.Equal("One", h.World.ActiveScene.Name);
+        Assert.Equal(1, c.Builds[1]);
+        Assert.Equal(5, c.Woke.Count(n => n.StartsWith("One")));
+        Assert.True(a?.IsDone ?? true);
+        Assert.True(b?.IsDone ?? true);
+    }
+
+    [Fact]
+    public void A_load_by_name_of_the_scene_being_built_finishes_it_in_that_frame()
+    {
+        var c = new Counted();
+        using var h = new HeadlessHost(c.List(), logSink: null).Start();
+        var load = SceneLoader.LoadAsync(1)!;
+        h.Step();
+        SceneLoader.Load("One");
+        h.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal("One", h.World.ActiveScene.Name);
+    }
 }

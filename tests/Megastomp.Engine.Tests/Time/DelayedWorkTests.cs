@@ -224,4 +224,46 @@ public class DelayedWorkTests
         public Action OnStep = () => { };
         protected internal override void FixedUpdate() => OnStep();
     }
+
+    sealed class OddYielder : Behaviour
+    {
+        public int Resumed;
+        public IEnumerator YieldsA(object value)
+        {
+            yield return value;
+            Resumed++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]             // "next frame" in some other engine, not in this one
+    [InlineData("wait")]
+    [InlineData(1.5f)]
+    public void A_routine_yielding_a_value_the_engine_does_not_understand_fails_in_a_test_host(object value)
+    {
+        OddYielder y = null!;
+        using var h = TestScenes.Host(s => y = s.Create("odd").AddComponent<OddYielder>());
+        h.Step();
+        var e = Assert.Throws<ComponentException>(() => y.StartRoutine(y.YieldsA(value)));
+        Assert.Contains(value.GetType().Name, e.Message);
+        Assert.Contains("odd", e.Message);
+        h.Step(3);
+        Assert.Equal(0, y.Resumed);
+        Assert.Equal(0, h.World.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_routine_yielding_a_value_the_engine_does_not_understand_is_reported_once_and_stopped()
+    {
+        OddYielder y = null!;
+        var log = new List<string>();
+        var list = TestScenes.One(s => y = s.Create("odd").AddComponent<OddYielder>());
+        using var h = new HeadlessHost(list, throwOnComponentError: false, logSink: log.Add).Start();
+        h.Step();
+        for (int i = 0; i < 3; i++) y.StartRoutine(y.YieldsA(7));
+        h.Step(3);
+        Assert.Equal(0, y.Resumed);
+        Assert.Single(log, l => l.Contains("Int32"));
+        Assert.Equal(0, h.World.Routines.RunningCount);
+    }
 }

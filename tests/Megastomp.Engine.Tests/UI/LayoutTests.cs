@@ -35,8 +35,10 @@ public class LayoutTests
         { "top bar", 1280, 720, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 80), new(0, 0, 1280, 80) },
         { "left half", 1280, 720, Vector2.Zero, new(0.5f, 1), new(0.5f), Vector2.Zero, Vector2.Zero, new(0, 0, 640, 720) },
         { "larger window scales by height", 1920, 1080, new(0.5f), new(0.5f), new(0.5f), new(100, 0), new(200, 100), new(960, 465, 300, 150) },
-        { "square window keeps the corner", 1000, 1000, new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(100, 50),
-            new(1000 - 120 * 1000f / 720f, 20 * 1000f / 720f, 100 * 1000f / 720f, 50 * 1000f / 720f) },
+        { "square window keeps the corner, scaled to fit its width", 1000, 1000, new(1, 1), new(1, 1), new(1, 1), new(-20, -20), new(100, 50),
+            new(1000 - 120 * 1000f / 1280f, 20 * 1000f / 1280f, 100 * 1000f / 1280f, 50 * 1000f / 1280f) },
+        { "portrait window keeps a centred panel whole", 400, 700, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(1000, 600),
+            new(200 - 500 * 400f / 1280f, 350 - 300 * 400f / 1280f, 1000 * 400f / 1280f, 600 * 400f / 1280f) },
         { "wide window stretches the bar", 2560, 720, new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, 60), new(0, 660, 2560, 60) },
         { "negative size is empty", 1280, 720, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(-50, 100), new(640, 310, 0, 100) },
     };
@@ -106,15 +108,18 @@ public class LayoutTests
         AssertRect(new RectF(1920 - 330, 30, 300, 75), corner.ScreenRect);
     }
 
-    [Fact]
-    public void The_canvas_scale_matches_height()
+    [Theory]
+    [InlineData(1920, 1080, 1.5f, 1280, 720)]
+    [InlineData(2560, 720, 1f, 2560, 720)]      // wider: by height, the canvas grows wide
+    [InlineData(1440, 1080, 1.125f, 1280, 960)] // narrower: by width, the canvas grows tall
+    [InlineData(400, 700, 0.3125f, 1280, 2240)] // portrait
+    public void The_canvas_scale_fits_the_reference_in_both_width_and_height(int width, int height, float scale, float unitsWide, float unitsTall)
     {
         Canvas canvas = null!;
-        using var h = Window(1920, 1080, t => canvas = t.SceneObject.GetComponent<Canvas>()!);
-        Assert.Equal(1.5f, canvas.Scale);
-        Assert.Equal(new Vector2(1280, 720), canvas.Size);
-        h.Host.ScreenWidth = 1440;
-        Assert.Equal(new Vector2(960, 720), canvas.Size);
+        using var h = Window(width, height, t => canvas = t.SceneObject.GetComponent<Canvas>()!);
+        Assert.Equal(scale, canvas.Scale, 5);
+        Assert.Equal(unitsWide, canvas.Size.X, 3);
+        Assert.Equal(unitsTall, canvas.Size.Y, 3);
     }
 
     [Fact]

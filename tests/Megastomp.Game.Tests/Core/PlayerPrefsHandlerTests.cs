@@ -89,7 +89,7 @@ public class PlayerPrefsHandlerTests
     [Fact]
     public void The_play_selection_starts_at_zero_and_is_never_stored()
     {
-        using var h = Empty();
+        var h = Empty();
         Assert.Equal((0, 0, 0, 0), (Main_Menu.mode_no, Main_Menu.level_no, Main_Menu.player_no, Main_Menu.Flying_no));
         Main_Menu.mode_no = 2;
         Main_Menu.level_no = 7;
@@ -97,7 +97,10 @@ public class PlayerPrefsHandlerTests
         h.Step();
         Assert.False(ProgressStore.HasKey("mode_no"));
         Assert.False(ProgressStore.HasKey("level_no"));
-        GameSetup.ResetStatics();
+        h.Dispose();
         Assert.Equal((0, 0, 0, 0), (Main_Menu.mode_no, Main_Menu.level_no, Main_Menu.player_no, Main_Menu.Flying_no));
+        Main_Menu.level_no = 4;
+        using var next = Empty();
+        Assert.Equal(0, Main_Menu.level_no);
     }
 }

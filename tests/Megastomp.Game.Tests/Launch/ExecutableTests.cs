@@ -116,6 +116,9 @@ public class ExecutableTests
     [InlineData("--frames ten", "whole number")]
     [InlineData("--headless --screenshot shot.png", "cannot be used with --headless")]
     [InlineData("--scene 9999", "--scene 9999 is not a scene")]
+    [InlineData("--mode 1 --level 16 --monster 1", "--level 16 is out of range")]
+    [InlineData("--mode 1 --level 2 --monster 8", "--monster 8 is out of range")]
+    [InlineData("--mode 3 --level 2 --monster 1", "--mode 3 is out of range")]
     public void A_malformed_command_line_exits_2_with_the_usage_on_standard_error(string line, string reason)
     {
         var run = GameProcess.Run(line.Split(' '));
@@ -124,6 +127,19 @@ public class ExecutableTests
         Assert.Contains(reason, run.StandardError);
         Assert.Contains("Usage:", run.StandardError);
         Assert.Equal("", run.StandardOutput);
+    }
+
+    [Fact]
+    public void Mode_level_and_monster_go_straight_to_the_play_scene()
+    {
+        using var data = new TempFolder();
+        var run = GameProcess.Run(["--headless", "--frames", "120", "--mode", "1", "--level", "2", "--monster", "1", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Scene 'Destruction' (#2) is active", run.StandardOutput);
+        Assert.DoesNotContain("(#0) is active", run.StandardOutput);
+        Assert.DoesNotContain("(#1) is active", run.StandardOutput);
+        Assert.Equal("", run.StandardError);
     }
 
     [Fact]

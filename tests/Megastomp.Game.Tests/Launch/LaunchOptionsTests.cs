@@ -15,6 +15,9 @@ public class LaunchOptionsTests
         { "--seed -7", new LaunchOptions { Seed = -7 } },
         { "--frames 5000000000", new LaunchOptions { Frames = 5_000_000_000 } },
         { "--help", new LaunchOptions { Help = true } },
+        { "--mode 1 --level 2 --monster 1", new LaunchOptions { Mode = 1, Level = 2, Monster = 1 } },
+        { "--monster 7 --mode 2 --level 15 --headless", new LaunchOptions { Mode = 2, Level = 15, Monster = 7, Headless = true } },
+        { "--level 1", new LaunchOptions { Level = 1 } },
         // asking for help wins over anything else on the line
         { "--bogus --help", new LaunchOptions { Help = true } },
     };
@@ -43,6 +46,16 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--screenshot a.png --headless", "cannot be used with --headless")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
+    [InlineData("--mode 3", "--mode 3 is out of range: modes are 1 (Destruction) and 2 (Fight)")]
+    [InlineData("--mode 0", "--mode 0 is out of range")]
+    [InlineData("--level 16", "--level 16 is out of range: levels run from 1 to 15")]
+    [InlineData("--level 0", "--level 0 is out of range: levels run from 1 to 15")]
+    [InlineData("--level -2", "--level -2 is out of range")]
+    [InlineData("--monster 8", "--monster 8 is out of range: monsters run from 0 to 7")]
+    [InlineData("--monster -1", "--monster -1 is out of range: monsters run from 0 to 7")]
+    [InlineData("--level two", "--level needs a whole number, not 'two'")]
+    [InlineData("--monster", "--monster needs a number")]
+    [InlineData("--scene 2 --level 3", "--scene cannot be used with --mode, --level or --monster")]
     public void Malformed_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(Split(line)));
@@ -64,8 +77,33 @@ public class LaunchOptionsTests
     [Fact]
     public void Usage_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--screenshot", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--headless", "--frames", "--screenshot", "--seed", "--mode", "--level", "--monster", "--help" })
             Assert.Contains(option, LaunchOptions.Usage);
+    }
+
+    [Fact]
+    public void Usage_gives_the_ranges_of_the_play_selection_from_the_game_itself()
+    {
+        Assert.Contains($"1 to {LevelTable.LevelCount}", LaunchOptions.Usage);
+        Assert.Contains($"0 to {GameContent.MonsterCount - 1}", LaunchOptions.Usage);
+        Assert.Equal(LevelTable.LevelCount, GameContent.Levels.Objective_Text_List.Count - 1);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 1, "Destruction")]
+    [InlineData(2, 9, 4, "Fight")]
+    public void Jumping_in_sets_the_play_selection_and_loads_the_modes_scene_through_the_loading_screen(int mode, int level, int monster, string scene)
+    {
+        GameSetup.ResetStatics();
+        var scenes = GameSetup.Scenes();
+        int start = GameSetup.AddJumpIn(scenes, mode, level, monster);
+        using var h = new Megastomp.Engine.HeadlessHost(scenes);
+        h.Start(start);
+        Assert.Equal("Jump In", h.World.ActiveScene.Name);
+        var loading = h.World.FindObjectOfType<LoadingScreen>()!;
+        Assert.Equal(mode == 1 ? SceneIndex.Destruction : SceneIndex.Fight, loading.NextSceneIndex);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == scene, 600));
+        Assert.Equal((mode, level, monster), (Main_Menu.mode_no, Main_Menu.level_no, Main_Menu.player_no));
     }
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

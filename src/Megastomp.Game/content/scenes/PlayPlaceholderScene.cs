@@ -19,6 +19,8 @@ internal static class PlayPlaceholderScene
 
         var canvas = UI.CreateCanvas(scene, "Play Canvas");
         Screens.Title(canvas.Transform, caption, new(0, -60), 48);
+        if (Main_Menu.level_no > 0)
+            Screens.Title(canvas.Transform, $"Level {Main_Menu.level_no}, monster {Main_Menu.player_no}", new(0, -130), 30).Color = Color.White;
         var loading = Screens.LoadingPanel(canvas.Transform, SceneIndex.MainMenu, startActive: false);
         var home = UI.Create(canvas.Transform, "Home Button", new(0f, 1f), new(0f, 1f), new(110, -60), new(180, 64));
         home.AddComponent<Button>().OnClick.AddListener(() => Screens.LoadThrough(loading, SceneIndex.MainMenu));

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Megastomp.Engine;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// The level's countdown. It puts the chosen monster at the spawn point when the level starts, then
+/// counts <see cref="Level_Time"/> down in game time every frame and writes it as "mm:ss" into the
+/// level controller's time label. From 10 s left the label's warning sound is on; at 0 the level
+/// fails, on that very frame, once.
+/// </summary>
+public sealed class Level_Controller : Behaviour
+{
+    [ResetWithHost] public static Level_Controller? instance;
+
+    public SceneObject? Player_Spawn_Position;
+    /// <summary>Seconds left: the scene sets the level's time limit and the countdown runs it down in place.</summary>
+    public float Level_Time;
+    public int Level_Score_to_Complete;
+    public bool Is_TimeOver;
+
+    protected override void OnEnable() => instance = this;
+
+    protected override void Start()
+    {
+        var monster = Game_Controller.instance!.MonsterPlayers_Parents[Main_Menu.player_no];
+        if (monster == null) return;
+        if (Player_Spawn_Position != null)
+        {
+            monster.Transform.Position = Player_Spawn_Position.Transform.Position;
+            monster.Transform.Rotation = Player_Spawn_Position.Transform.Rotation;
+        }
+        monster.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!Is_TimeOver) Show_Time();
+    }
+
+    void Show_Time()
+    {
+        var controller = Game_Controller.instance!;
+        Level_Time -= Clock.DeltaTime;
+        var label = controller.Level_Time_Text;
+        if (label != null)
+        {
+            label.Text = Format(Level_Time);
+            if (Level_Time <= 10f)
+            {
+                var warning = label.GetComponent<AudioSource>();
+                if (warning != null) warning.Enabled = true;
+            }
+        }
+        if (Level_Time <= 0f)
+        {
+            Is_TimeOver = true;
+            controller.Level_Failed();
+        }
+    }
+
+    /// <summary>
+    /// "mm:ss", minutes and seconds rounded down. Once the time has run out the clock reads "00:00":
+    /// the last frame's overshoot below zero is not shown.
+    /// </summary>
+    public static string Format(float seconds)
+    {
+        if (seconds < 0f) seconds = 0f;
+        int minutes = (int)MathF.Floor(seconds / 60f);
+        int rest = (int)MathF.Floor(seconds % 60f);
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Megastomp.Engine;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// One of an enemy's hit boxes: a blow on the monster costs 10 health and 0.01 of the bar, shows the
+/// blood overlay and the controls again, and at no health left brings the monster down and fails the
+/// level 3 s of game time later.
+/// </summary>
+public sealed class Enemy_Attack_Boxes : Behaviour
+{
+    Vector3 SpawnHere;
+    public SceneObject? Hit_particles;
+    /// <summary>A template of the hit effect, spawned where the blow lands (the scene's effect object is also switched on).</summary>
+    public Prefab? Hit_particles_Template;
+
+    // One blow per monster per step: its body and its trigger volume enter the box together.
+    SceneObject? _lastStruck;
+    double _lastStruckAt = double.NaN;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var struck = other.SceneObject;
+        if (!struck.CompareTag("Player")) return;
+        if (ReferenceEquals(struck, _lastStruck) && Clock.TimeAsDouble == _lastStruckAt) return;
+        _lastStruck = struck;
+        _lastStruckAt = Clock.TimeAsDouble;
+        if (Interactive_Sounds.IsPresent) Interactive_Sounds.instance!.Play_Enemy_Monster_Hit_Sound();
+        SpawnHere = struck.Transform.Position;
+        var gc = Game_Controller.instance;
+        if (gc != null && SceneObject.Exists(gc.Blood_Img)) gc.Blood_Img!.SetActive(true);
+        struck.GetComponent<Animator>()?.SetTrigger("Hit");
+        if (Hit_particles_Template != null) Spawn(Hit_particles_Template, SpawnHere, struck.Transform.Rotation);
+        if (SceneObject.Exists(Hit_particles)) Hit_particles!.SetActive(true);
+
+        var player = Player_Controller.instance;
+        player?.Input_Controller_Enable();
+        if (player != null) player.Player_Health -= 10;
+        if (gc?.Player_Health_Bar != null) gc.Player_Health_Bar.Fill -= 0.01f;
+        Log.Write("Player Name:  " + (player != null ? player.SceneObject.Name : ""));
+
+        if (player != null && player.Player_Health <= 0)
+        {
+            SceneObject.SetActive(false);
+            struck.GetComponent<Animator>()?.SetTrigger("Die");
+            Log.Write("Before Die");
+            gc?.Input_controller?.SetActive(false);
+            Invoke(level_Failed, 3f);
+        }
+    }
+
+    void level_Failed() => Game_Controller.instance?.Level_Failed();
+}

@@ -1,0 +1,23 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Kits;
+
+/// <summary>
+/// Marks its object on the minimap: while the component is enabled on an active object the minimap
+/// draws <see cref="MarkerImage"/> at the object's place. The image can be switched off on its own,
+/// so an enemy can stay tracked without showing (a beaten enemy, say).
+/// </summary>
+public sealed class MinimapMarker : Behaviour
+{
+    /// <summary>Whether the marker's image is drawn; the marker stays registered when it is off.</summary>
+    public bool MarkerImage = true;
+
+    /// <summary>The image's colour on the minimap.</summary>
+    public Color MarkerColor = new(0.9f, 0.15f, 0.12f);
+
+    /// <summary>The image's size on the minimap, in minimap canvas units.</summary>
+    public float MarkerSize = 14f;
+
+    /// <summary>True when the minimap should draw this marker now.</summary>
+    public bool IsShown => IsActiveAndEnabled && MarkerImage;
+}

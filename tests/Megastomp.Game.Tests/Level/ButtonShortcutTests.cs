@@ -1,0 +1,101 @@
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game.Tests;
+
+public class ButtonShortcutTests
+{
+    static void Bind(PlayFixture f, string button, Key key, GamepadButton pad, string hint) =>
+        f.H.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.Name == button).SceneObject.AddComponent<ButtonShortcut>(s =>
+        {
+            s.Keys = [key];
+            s.PadButtons = [pad];
+            s.Hint = hint;
+        });
+
+    static void Tap(PlayFixture f, Key key)
+    {
+        f.H.Input.Press(key);
+        f.H.Step();
+        f.H.Input.Release(key);
+        f.H.Step();
+    }
+
+    [Fact]
+    public void Esc_pauses_and_the_next_Esc_resumes_never_both_on_one_press()
+    {
+        using var f = PlayFixture.Start();
+        Bind(f, "Pause Button", Key.Escape, GamepadButton.Start, "Esc");
+        Bind(f, "Resume", Key.Escape, GamepadButton.Start, "Esc");
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+
+        Tap(f, Key.Escape);
+        Assert.True(f.Game.Pause_Screen!.ActiveSelf);
+        Assert.Equal(1e-6f, Clock.TimeScale);
+        f.H.Step(10);
+        Assert.True(f.Game.Pause_Screen.ActiveSelf);
+
+        Tap(f, Key.Escape);
+        Assert.False(f.Game.Pause_Screen.ActiveSelf);
+        Assert.Equal(1f, Clock.TimeScale);
+
+        f.H.Input.Tap(GamepadButton.Start);
+        f.H.Step(2);
+        Assert.True(f.Game.Pause_Screen.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_attack_key_presses_the_chosen_monsters_attack_and_is_dead_while_the_buttons_are_hidden()
+    {
+        using var f = PlayFixture.Start(s => s.Monster = 2);
+        Bind(f, "Attack Button 2", Key.K, GamepadButton.East, "K");
+        var animator = f.Chosen.GetComponent<Animator>()!;
+
+        Tap(f, Key.K); // the objective is up: the controls are off
+        Assert.False(animator.IsTriggerSet("Attack_Jump"));
+
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+        Tap(f, Key.K);
+        Assert.True(animator.IsTriggerSet("Attack_Jump"));
+        Assert.True(f.AttackButtonsHidden);
+        int voices = f.Played.Count(c => c == "attack voice 2");
+        Tap(f, Key.K); // locked out while the attack runs
+        Assert.Equal(voices, f.Played.Count(c => c == "attack voice 2"));
+    }
+
+    [Fact]
+    public void One_press_clicks_one_shown_button_and_a_hidden_or_locked_one_none()
+    {
+        var clicks = new List<string>();
+        Button first = null!, second = null!, hidden = null!;
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            first = UI.Button(canvas, "First", "A", new(-100, 0), new(80, 40), () => clicks.Add("first"));
+            second = UI.Button(canvas, "Second", "B", new(100, 0), new(80, 40), () => clicks.Add("second"));
+            hidden = UI.Button(canvas, "Hidden", "C", new(0, 100), new(80, 40), () => clicks.Add("hidden"));
+            hidden.SceneObject.SetActive(false);
+            foreach (var b in new[] { first, second, hidden })
+                b.SceneObject.AddComponent<ButtonShortcut>(k => k.Keys = [Key.Enter]);
+            hidden.SceneObject.AddComponent<ButtonShortcut>(k => k.Keys = [Key.H]);
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step();
+        h.Input.Tap(Key.Enter);
+        h.Step(3);
+        Assert.Single(clicks);
+
+        h.Input.Tap(Key.H);
+        h.Step(3);
+        Assert.Single(clicks);
+
+        clicks.Clear();
+        first.Interactable = false;
+        h.Input.Tap(Key.Enter);
+        h.Step(3);
+        Assert.Equal(["second"], clicks);
+    }
+}

@@ -1,0 +1,92 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Game.Tests;
+
+public class LevelControllerTests
+{
+    [Fact]
+    public void The_chosen_monster_alone_starts_at_the_spawn_point_facing_its_way()
+    {
+        using var f = PlayFixture.Start(s => s.Monster = 2);
+        var spawn = f.Timer.Player_Spawn_Position!.Transform;
+
+        for (int k = 0; k < PlayFixture.MonsterCount; k++)
+            Assert.Equal(k == 2, f.Game.MonsterPlayers_Parents[k]!.ActiveSelf);
+        var monster = f.Game.MonsterPlayers_Parents[2]!.Transform;
+        Assert.Equal(PlayFixture.SpawnPlace, monster.Position);
+        Assert.True(System.Numerics.Quaternion.Dot(spawn.Rotation, monster.Rotation) > 0.9999f);
+        Assert.Same(f.Monster(2), Player_Controller.instance);
+    }
+
+    [Theory]
+    [InlineData(125.5f, "02:05")]
+    [InlineData(600f, "10:00")]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(9.5f, "00:09")]
+    [InlineData(0.4f, "00:00")]
+    [InlineData(0f, "00:00")]
+    [InlineData(-0.016f, "00:00")] // the last frame's overshoot is not shown
+    [InlineData(6000f, "100:00")]
+    public void The_time_label_reads_minutes_and_seconds_rounded_down(float seconds, string text) =>
+        Assert.Equal(text, Level_Controller.Format(seconds));
+
+    [Fact]
+    public void The_countdown_runs_from_the_first_frame_and_writes_the_label_every_frame()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 125.5f + 1f / 60f);
+        // the first frame has counted one frame off already
+        Assert.Equal(125.5f, f.Timer.Level_Time, 3);
+        Assert.Equal("02:05", f.Game.Level_Time_Text!.Text);
+        f.H.StepSeconds(6);
+        Assert.Equal("01:59", f.Game.Level_Time_Text.Text);
+    }
+
+    [Fact]
+    public void The_warning_sound_comes_on_once_10_s_or_less_are_left()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 10.5f);
+        f.ButtonNamed("Objective Close").Click();
+        var warning = f.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        while (f.Timer.Level_Time > 10f)
+        {
+            Assert.False(warning.Enabled, $"warning on at {f.Timer.Level_Time} s");
+            f.H.Step();
+        }
+        Assert.True(warning.Enabled);
+        Assert.Equal(1, f.Played.Count(c => c == "time warning"));
+        f.H.StepSeconds(2);
+        Assert.True(warning.Enabled);
+        Assert.Equal(1, f.Played.Count(c => c == "time warning")); // it loops; it is not started again
+    }
+
+    [Fact]
+    public void Exactly_10_s_left_turns_the_warning_on()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 20f);
+        var warning = f.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        f.Timer.Level_Time = 10f + Clock.DeltaTime; // the next frame subtracts exactly this frame's time
+        f.H.Step();
+        Assert.Equal(10f, f.Timer.Level_Time);
+        Assert.True(warning.Enabled);
+    }
+
+    [Fact]
+    public void The_level_fails_on_the_very_frame_the_time_reaches_zero_and_only_once()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 1.2f);
+        f.ButtonNamed("Objective Close").Click();
+        while (f.Timer.Level_Time > 0f)
+        {
+            Assert.False(f.Game.Failed_Screen!.ActiveSelf, $"failed with {f.Timer.Level_Time} s left");
+            f.H.Step();
+        }
+        Assert.True(f.Timer.Is_TimeOver);
+        Assert.True(f.Game.Failed_Screen!.ActiveSelf);
+        Assert.Equal("00:00", f.Game.Level_Time_Text!.Text);
+        float last = f.Timer.Level_Time;
+        f.H.StepSeconds(1);
+        Assert.Equal(last, f.Timer.Level_Time); // the countdown has stopped
+        Assert.Single(f.Events, e => e.Name == "LevelFail");
+    }
+}
