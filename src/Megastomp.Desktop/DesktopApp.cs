@@ -59,7 +59,9 @@ public static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             WindowIcon.Apply();
-            renderer = new FrameRenderer();
+            // the input was made with the host, before the window: clicks quicker than a frame are watched on the window's own connection
+            QuickClicks.Attach();
+            renderer = new FrameRenderer { PerShapeDraws = options.PerShapeDraws, StatsVisible = options.ShowStats };
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
             return Loop(options, host, renderer, frameTimes ?? (options.Stats ? new FrameTimeLog() : null));
@@ -107,11 +109,17 @@ public static class DesktopApp
                 captured = true;
             }
             // the first frame has no previous one to measure
+            double stepStart = Raylib.GetTime();
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
             shots.Report(host, renderer);
             frame++;
             double now = Raylib.GetTime();
-            frameTimes?.Add(now - lastFrameEnd);
+            if (frameTimes != null)
+            {
+                frameTimes.Add(now - lastFrameEnd);
+                var cost = renderer.LastCost;
+                frameTimes.AddSplit(now - stepStart - (cost.Prepare + cost.World + cost.Ui + cost.Present), cost, renderer.LastDrawAllocatedBytes);
+            }
             lastFrameEnd = now;
         }
         HostSetup.LogInterrupt(host, interrupt);

@@ -18,6 +18,55 @@ public sealed class FrameTimeLog
         _seconds[Count++] = seconds;
     }
 
+    // per frame: the game's own step (everything but drawing), then the renderer's phases
+    long[] _allocated = new long[4096];
+    double[] _update = new double[4096], _prepare = new double[4096], _world = new double[4096], _ui = new double[4096], _present = new double[4096];
+
+    /// <summary>Records the last frame's split: the game's update and the renderer's phases (see <see cref="FrameRenderer.LastCost"/>).</summary>
+    public void AddSplit(double update, (double Prepare, double World, double Ui, double Present) draw, long drawAllocatedBytes = 0)
+    {
+        int i = Count - 1;
+        if (i < 0) return;
+        if (_update.Length < _seconds.Length)
+        {
+            Array.Resize(ref _allocated, _seconds.Length);
+            Array.Resize(ref _update, _seconds.Length);
+            Array.Resize(ref _prepare, _seconds.Length);
+            Array.Resize(ref _world, _seconds.Length);
+            Array.Resize(ref _ui, _seconds.Length);
+            Array.Resize(ref _present, _seconds.Length);
+        }
+        _update[i] = update;
+        _allocated[i] = drawAllocatedBytes;
+        _prepare[i] = draw.Prepare;
+        _world[i] = draw.World;
+        _ui[i] = draw.Ui;
+        _present[i] = draw.Present;
+    }
+
+    /// <summary>Mean milliseconds of each part of a frame after the first <paramref name="skip"/> frames.</summary>
+    public (double Update, double Prepare, double World, double Ui, double Present) SplitSummary(int skip = 0)
+    {
+        int start = Math.Clamp(skip, 0, Count);
+        int n = Count - start;
+        if (n == 0) return default;
+        static double Mean(double[] a, int from, int count)
+        {
+            double sum = 0;
+            for (int i = from; i < from + count; i++) sum += a[i];
+            return sum / count * 1000.0;
+        }
+        return (Mean(_update, start, n), Mean(_prepare, start, n), Mean(_world, start, n), Mean(_ui, start, n), Mean(_present, start, n));
+    }
+
+    /// <summary>The most managed bytes one frame's drawing allocated after the first <paramref name="skip"/> frames (zero once the scene is warm).</summary>
+    public long MaxDrawAllocation(int skip = 0)
+    {
+        long max = 0;
+        for (int i = Math.Clamp(skip, 0, Count); i < Count; i++) max = Math.Max(max, _allocated[i]);
+        return max;
+    }
+
     public void Clear() => Count = 0;
 
     /// <summary>Mean, median and 99th percentile in milliseconds over the frames after the first <paramref name="skip"/> (warm-up).</summary>

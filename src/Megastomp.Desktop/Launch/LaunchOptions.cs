@@ -29,6 +29,12 @@ public sealed record LaunchOptions
     /// <summary>Forces 4x anti-aliasing on or off (tools and benchmarks); null follows the quality level. Not on the command line.</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Draws every shape with a call of its own, merging nothing (benchmarks compare it with the batched drawing). Not on the command line.</summary>
+    public bool PerShapeDraws { get; init; }
+
+    /// <summary>Starts with the F3 frame-stats panel shown (tools and screenshots). Not on the command line.</summary>
+    public bool ShowStats { get; init; }
+
     /// <summary>Only print the usage.</summary>
     public bool Help { get; init; }
 

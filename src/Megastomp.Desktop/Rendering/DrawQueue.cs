@@ -56,7 +56,7 @@ internal sealed unsafe class DrawQueue : IDisposable
 
     readonly Dictionary<(int Mesh, uint Texture, bool Unlit), Group> _groupsByKey = new();
     readonly List<Group> _groups = new();
-    Group? _shadows;
+    readonly List<Group> _shadows = new(2);
 
     SeeThrough[] _seeThrough = new SeeThrough[64];
     float[] _seeThroughKeys = new float[64];
@@ -74,10 +74,13 @@ internal sealed unsafe class DrawQueue : IDisposable
     readonly List<(uint Vbo, int Capacity)> _buffers = new();
     bool _disposed;
 
+    /// <summary>Every copy gets a call of its own (the unbatched way, for comparison).</summary>
+    public bool OneCallPerCopy;
+
     public void Clear()
     {
         for (int i = 0; i < _groups.Count; i++) _groups[i].Count = 0;
-        if (_shadows != null) _shadows.Count = 0;
+        for (int i = 0; i < _shadows.Count; i++) _shadows[i].Count = 0;
         _seeThroughCount = 0;
         _staticCount = 0;
     }
@@ -111,8 +114,15 @@ internal sealed unsafe class DrawQueue : IDisposable
 
     public void AddShadow(GpuMesh disc, in Matrix4x4 model, uint color)
     {
-        _shadows ??= new Group(disc, 0, true);
-        _shadows.Add(new InstanceData(model, color));
+        Group? group = null;
+        for (int i = 0; i < _shadows.Count; i++)
+            if (_shadows[i].Mesh == disc) group = _shadows[i];
+        if (group == null)
+        {
+            group = new Group(disc, 0, true);
+            _shadows.Add(group);
+        }
+        group.Add(new InstanceData(model, color));
     }
 
     /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
@@ -150,12 +160,14 @@ internal sealed unsafe class DrawQueue : IDisposable
             _opaqueCommands.Add(new Command { Mesh = g.Mesh, Texture = g.Texture, Unlit = g.Unlit, First = used, Count = g.Count });
             used += g.Count;
         }
-        if (_shadows is { Count: > 0 })
+        for (int i = 0; i < _shadows.Count; i++)
         {
-            Reserve(used + _shadows.Count);
-            Array.Copy(_shadows.Items, 0, _upload, used, _shadows.Count);
-            _blendCommands.Add(new Command { Mesh = _shadows.Mesh, Texture = 0, Unlit = true, First = used, Count = _shadows.Count });
-            used += _shadows.Count;
+            var g = _shadows[i];
+            if (g.Count == 0) continue;
+            Reserve(used + g.Count);
+            Array.Copy(g.Items, 0, _upload, used, g.Count);
+            _blendCommands.Add(new Command { Mesh = g.Mesh, Texture = 0, Unlit = true, First = used, Count = g.Count });
+            used += g.Count;
         }
         if (_seeThroughCount > 0)
         {
@@ -196,24 +208,26 @@ internal sealed unsafe class DrawQueue : IDisposable
                 Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
             }
         }
-        for (int i = 0; i < _opaqueCommands.Count; i++)
-        {
-            var c = _opaqueCommands[i];
-            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
-        }
+        for (int i = 0; i < _opaqueCommands.Count; i++) Send(shader, vbo, _opaqueCommands[i], stats);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _blendCommands.Count; i++)
-        {
-            var c = _blendCommands[i];
-            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
-        }
+        for (int i = 0; i < _blendCommands.Count; i++) Send(shader, vbo, _blendCommands[i], stats);
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+    }
+
+    void Send(ShapeShader shader, uint vbo, in Command c, RenderStats stats)
+    {
+        if (!OneCallPerCopy)
+        {
+            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
+            return;
+        }
+        for (int k = 0; k < c.Count; k++) Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First + k, 1, stats);
     }
 
     void Reserve(int count)
@@ -263,6 +277,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         mesh.DrawInstanced(count);
         stats.DrawCalls++;
         stats.Instances += count;
+        stats.Vertices += (long)mesh.VertexCount * count;
     }
 
     public void Dispose()

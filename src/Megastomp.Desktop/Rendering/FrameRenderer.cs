@@ -44,6 +44,13 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Managed bytes the last <see cref="Draw"/> allocated (zero once the scene is warm).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 
+    /// <summary>One draw call per shape and no merged static chunks (for measuring what batching saves).</summary>
+    public bool PerShapeDraws
+    {
+        get => _world.PerShapeDraws;
+        set => _world.PerShapeDraws = value;
+    }
+
     /// <summary>The F3 frame-stats panel.</summary>
     public bool StatsVisible
     {
@@ -61,13 +68,21 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>True from <see cref="CaptureNextFrame"/> until that frame has been drawn and saved.</summary>
     public bool CapturePending => _capturePath != null;
+    /// <summary>
+    /// Where the last <see cref="Draw"/> spent its time, in seconds: finding what to draw and updating
+    /// the static chunks, the 3D passes of every camera (gathering and sending), the canvases and
+    /// overlay, and presenting the frame (where a software renderer finishes drawing it).
+    /// </summary>
+    public (double Prepare, double World, double Ui, double Present) LastCost { get; private set; }
 
     public void Draw(GameHost host)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        double t0 = Raylib.GetTime();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _stats.Clear();
         _world.Prepare(host);
+        double t1 = Raylib.GetTime();
 
         Raylib.BeginDrawing();
         int slot = 0;
@@ -86,6 +101,7 @@ public sealed class FrameRenderer : IDisposable
         var camera = ScreenCamera(cameras);
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.ClearColor ?? NoCameraClear));
         if (camera != null) _world.Draw(host, camera, width, height, slot);
+        double t2 = Raylib.GetTime();
         _ui.Draw(host);
 
         double now = Raylib.GetTime();
@@ -99,18 +115,27 @@ public sealed class FrameRenderer : IDisposable
             CaptureProblem = problem;
             _capturePath = null;
         }
+        double t3 = Raylib.GetTime();
         Raylib.EndDrawing();
+        LastCost = (t1 - t0, t2 - t1, t3 - t2, Raylib.GetTime() - t3);
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
-    /// <summary>The camera tagged "MainCamera" (else the first), unless it draws into a texture: then the first that does not.</summary>
+    /// <summary>
+    /// The first of this frame's cameras tagged "MainCamera" that draws to the screen, else the first
+    /// that draws to the screen at all. Only cameras found in this host's scenes count.
+    /// </summary>
     static Megastomp.Engine.Camera? ScreenCamera(List<Megastomp.Engine.Camera> cameras)
     {
-        var main = Megastomp.Engine.Camera.Main;
-        if (main != null && main.TargetTexture == null) return main;
+        Megastomp.Engine.Camera? first = null;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].TargetTexture == null) return cameras[i];
-        return null;
+        {
+            var c = cameras[i];
+            if (c.TargetTexture != null) continue;
+            if (c.SceneObject.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
     }
 
     public void Dispose()

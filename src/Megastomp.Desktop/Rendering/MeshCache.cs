@@ -11,43 +11,75 @@ namespace Megastomp.Desktop;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    /// <summary>Segments around a sphere, finest first: near and big, middling, small or far.</summary>
-    public static readonly int[] SphereSegments = [24, 12, 7];
+    /// <summary>Levels of detail of the round primitives, finest first: near and big, middling, small or far, a few pixels across.</summary>
+    public const int DetailLevels = 4;
 
-    readonly EngineMesh[] _primitiveMeshes = new EngineMesh[5];
-    readonly GpuMesh[] _primitives = new GpuMesh[5];
-    readonly EngineMesh[] _sphereMeshes = new EngineMesh[SphereSegments.Length];
-    readonly GpuMesh[] _spheres = new GpuMesh[SphereSegments.Length];
+    /// <summary>Segments around a sphere at each level of detail.</summary>
+    public static readonly int[] SphereSegments = [24, 12, 7, 4];
+
+    /// <summary>Segments around a cylinder or a cone at each level of detail.</summary>
+    public static readonly int[] RoundSegments = [20, 12, 8, 6];
+
+    /// <summary>The level static chunks merge round primitives at.</summary>
+    const int StaticDetail = 1;
+
+    // [shape][detail]; box and plane have one level, repeated
+    readonly EngineMesh[][] _primitiveMeshes = new EngineMesh[5][];
+    readonly GpuMesh[][] _primitives = new GpuMesh[5][];
     readonly Dictionary<EngineMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     bool _disposed;
 
     public MeshCache()
     {
         var white = Megastomp.Engine.Color.White;
-        _primitiveMeshes[(int)Shape.Box] = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, white).Build("box");
-        _primitiveMeshes[(int)Shape.Cylinder] = new MeshBuilder().AddCylinder(Vector3.Zero, Vector3.One, white, 20).Build("cylinder");
-        _primitiveMeshes[(int)Shape.Cone] = new MeshBuilder().AddCone(Vector3.Zero, Vector3.One, white, 20).Build("cone");
-        _primitiveMeshes[(int)Shape.Plane] = new MeshBuilder().AddQuad(Vector3.Zero, Vector2.One, white).Build("plane");
-        for (int i = 0; i < SphereSegments.Length; i++)
+        for (int shape = 0; shape < _primitives.Length; shape++)
         {
-            _sphereMeshes[i] = new MeshBuilder().AddSphere(Vector3.Zero, Vector3.One, white, SphereSegments[i]).Build($"sphere {SphereSegments[i]}");
-            _spheres[i] = Upload(_sphereMeshes[i]);
+            _primitiveMeshes[shape] = new EngineMesh[DetailLevels];
+            _primitives[shape] = new GpuMesh[DetailLevels];
+            for (int d = 0; d < DetailLevels; d++)
+            {
+                bool round = (Shape)shape is Shape.Sphere or Shape.Cylinder or Shape.Cone;
+                // a box a few pixels across: eight shared corners instead of four a face
+                bool cornerBox = (Shape)shape == Shape.Box && d == DetailLevels - 1;
+                if (!round && d > 0 && !cornerBox)
+                {
+                    _primitiveMeshes[shape][d] = _primitiveMeshes[shape][0];
+                    _primitives[shape][d] = _primitives[shape][0];
+                    continue;
+                }
+                var b = new MeshBuilder();
+                var mesh = cornerBox ? CornerMesh("box, corners only", BoxCorners())
+                    : (Shape)shape == Shape.Sphere && d == DetailLevels - 1 ? CornerMesh("sphere, six corners", OctahedronCorners())
+                    : (Shape)shape switch
+                {
+                    Shape.Box => b.AddBox(Vector3.Zero, Vector3.One, white).Build("box"),
+                    Shape.Plane => b.AddQuad(Vector3.Zero, Vector2.One, white).Build("plane"),
+                    Shape.Sphere => b.AddSphere(Vector3.Zero, Vector3.One, white, SphereSegments[d]).Build($"sphere {SphereSegments[d]}"),
+                    Shape.Cylinder => b.AddCylinder(Vector3.Zero, Vector3.One, white, RoundSegments[d]).Build($"cylinder {RoundSegments[d]}"),
+                    _ => b.AddCone(Vector3.Zero, Vector3.One, white, RoundSegments[d]).Build($"cone {RoundSegments[d]}"),
+                };
+                _primitiveMeshes[shape][d] = mesh;
+                _primitives[shape][d] = Upload(mesh);
+            }
         }
-        _primitiveMeshes[(int)Shape.Sphere] = _sphereMeshes[1];
-        for (int i = 0; i < _primitives.Length; i++)
-            _primitives[i] = i == (int)Shape.Sphere ? _spheres[1] : Upload(_primitiveMeshes[i]);
-        ShadowDisc = Upload(BuildShadowDisc());
+        ShadowDisc = Upload(BuildShadowDisc(10, 2));
+        SmallShadowDisc = Upload(BuildShadowDisc(8, 1));
     }
 
     /// <summary>A flat disc of diameter 1 facing up, black in the middle fading to clear at the rim.</summary>
     public GpuMesh ShadowDisc { get; }
 
-    /// <summary>The unit primitive; a sphere at <paramref name="detail"/> (0 finest).</summary>
-    public GpuMesh Primitive(Shape shape, int detail = 1) =>
-        shape == Shape.Sphere ? _spheres[Math.Clamp(detail, 0, _spheres.Length - 1)] : _primitives[(int)shape];
+    /// <summary>The same with fewer vertices, for blobs a few pixels across (under far or small things).</summary>
+    public GpuMesh SmallShadowDisc { get; }
+
+    /// <summary>The unit primitive; a round one at <paramref name="detail"/> (0 finest).</summary>
+    public GpuMesh Primitive(Shape shape, int detail = StaticDetail) => _primitives[(int)shape][Math.Clamp(detail, 0, DetailLevels - 1)];
 
     /// <summary>The primitive's vertex data, for merging into static chunks.</summary>
-    public EngineMesh PrimitiveMesh(Shape shape) => _primitiveMeshes[(int)shape];
+    public EngineMesh PrimitiveMesh(Shape shape) => _primitiveMeshes[(int)shape][StaticDetail];
+
+    /// <summary>The level of detail for a round part <paramref name="pixels"/> in radius on screen.</summary>
+    public static int DetailFor(float pixels) => pixels > 40f ? 0 : pixels > 12f ? 1 : pixels > 4f ? 2 : 3;
 
     /// <summary>The card's copy of a game mesh, uploaded the first time it is asked for.</summary>
     public GpuMesh For(EngineMesh mesh)
@@ -70,10 +102,92 @@ internal sealed class MeshCache : IDisposable
         return new GpuMesh(mesh.Name, mesh.Vertices, mesh.Normals, colors, mesh.Uvs, mesh.Triangles);
     }
 
-    static EngineMesh BuildShadowDisc()
+
+    static Vector3[] BoxCorners()
     {
-        const int segments = 20;
-        const int rings = 3;
+        var c = new Vector3[8];
+        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+        return c;
+    }
+
+    static Vector3[] OctahedronCorners() =>
+        [new(0.5f, 0f, 0f), new(-0.5f, 0f, 0f), new(0f, 0.5f, 0f), new(0f, -0.5f, 0f), new(0f, 0f, 0.5f), new(0f, 0f, -0.5f)];
+
+    /// <summary>
+    /// The hull of a few corners around the centre with one vertex per corner, its normal pointing
+    /// out through it: smooth shading that reads right at a few pixels, for a third of the vertices.
+    /// </summary>
+    static EngineMesh CornerMesh(string name, Vector3[] corners)
+    {
+        var triangles = new List<int>();
+        int n = corners.Length;
+        // every triple whose plane has all other corners behind it is a face of the hull
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                for (int c = b + 1; c < n; c++)
+                {
+                    var normal = Vector3.Cross(corners[b] - corners[a], corners[c] - corners[a]);
+                    if (normal.LengthSquared() < 1e-8f) continue;
+                    float side = 0f;
+                    bool face = true;
+                    for (int k = 0; k < n && face; k++)
+                    {
+                        if (k == a || k == b || k == c) continue;
+                        float dist = Vector3.Dot(normal, corners[k] - corners[a]);
+                        if (MathF.Abs(dist) < 1e-5f) continue;
+                        if (side == 0f) side = MathF.Sign(dist);
+                        else if (MathF.Sign(dist) != side) face = false;
+                    }
+                    if (!face) continue;
+                    // the hull's other corners lie on the inner side; wind the front outwards
+                    bool outward = side <= 0f;
+                    // a box face is two triangles of its four corners: keep the pair that does not overlap
+                    if (IsDiagonalSplitDuplicate(triangles, corners, a, b, c)) continue;
+                    triangles.Add(a);
+                    triangles.Add(outward ? b : c);
+                    triangles.Add(outward ? c : b);
+                }
+        var normals = new Vector3[n];
+        var colors = new Megastomp.Engine.Color[n];
+        for (int i = 0; i < n; i++)
+        {
+            normals[i] = Vector3.Normalize(corners[i]);
+            colors[i] = Megastomp.Engine.Color.White;
+        }
+        return new EngineMesh(name, corners, normals, colors, triangles.ToArray());
+    }
+
+    /// <summary>True when a triangle of a flat four-corner face already covers any of (a, b, c)'s area.</summary>
+    static bool IsDiagonalSplitDuplicate(List<int> triangles, Vector3[] corners, int a, int b, int c)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(corners[b] - corners[a], corners[c] - corners[a]));
+        var centre = (corners[a] + corners[b] + corners[c]) / 3f;
+        for (int t = 0; t < triangles.Count; t += 3)
+        {
+            var p0 = corners[triangles[t]];
+            var p1 = corners[triangles[t + 1]];
+            var p2 = corners[triangles[t + 2]];
+            var m = Vector3.Cross(p1 - p0, p2 - p0);
+            if (m.LengthSquared() < 1e-8f) continue;
+            m = Vector3.Normalize(m);
+            if (MathF.Abs(MathF.Abs(Vector3.Dot(n, m)) - 1f) > 1e-4f || MathF.Abs(Vector3.Dot(m, corners[a] - p0)) > 1e-4f) continue;
+            // same plane: do the two triangles overlap? test each one's centre inside the other
+            if (Inside(centre, p0, p1, p2, m) || Inside((p0 + p1 + p2) / 3f, corners[a], corners[b], corners[c], m)) return true;
+        }
+        return false;
+    }
+
+    static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    {
+        float s0 = Vector3.Dot(Vector3.Cross(b - a, p - a), n);
+        float s1 = Vector3.Dot(Vector3.Cross(c - b, p - b), n);
+        float s2 = Vector3.Dot(Vector3.Cross(a - c, p - c), n);
+        return (s0 >= -1e-6f && s1 >= -1e-6f && s2 >= -1e-6f) || (s0 <= 1e-6f && s1 <= 1e-6f && s2 <= 1e-6f);
+    }
+
+    /// <summary>Few vertices: thousands are drawn a frame, and a software renderer shades every vertex on one thread.</summary>
+    static EngineMesh BuildShadowDisc(int segments, int rings)
+    {
         var vertices = new List<Vector3> { Vector3.Zero };
         var colors = new List<Megastomp.Engine.Color> { new(0f, 0f, 0f, 1f) };
         // alpha falls off smoothly towards the rim, so the blob has no hard edge
@@ -122,10 +236,12 @@ internal sealed class MeshCache : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var m in _spheres) m.Dispose();
-        for (int i = 0; i < _primitives.Length; i++)
-            if (i != (int)Shape.Sphere) _primitives[i].Dispose();
+        var released = new HashSet<GpuMesh>(ReferenceEqualityComparer.Instance);
+        foreach (var levels in _primitives)
+            foreach (var m in levels)
+                if (released.Add(m)) m.Dispose();
         ShadowDisc.Dispose();
+        SmallShadowDisc.Dispose();
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
     }

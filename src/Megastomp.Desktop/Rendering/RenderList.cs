@@ -47,6 +47,8 @@ internal sealed class RenderList
         while (_stack.Count > 0)
         {
             var t = _stack.Pop();
+            // removed this frame: already gone from the picture, with everything under it
+            if (t.SceneObject.RemovalPending) continue;
             var components = t.SceneObject.AllComponents;
             for (int i = 0; i < components.Count; i++)
             {

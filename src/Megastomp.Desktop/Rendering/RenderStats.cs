@@ -9,6 +9,9 @@ internal sealed class RenderStats
     /// <summary>Mesh copies drawn by those calls (a static chunk counts once).</summary>
     public int Instances;
 
+    /// <summary>Vertices those copies brought to the card: a software renderer's main cost.</summary>
+    public long Vertices;
+
     /// <summary>Renderers and particle effects found in the loaded scenes.</summary>
     public int Objects;
 
@@ -22,6 +25,7 @@ internal sealed class RenderStats
     {
         DrawCalls = 0;
         Instances = 0;
+        Vertices = 0;
         Objects = 0;
         Particles = 0;
         StaticChunks = 0;

@@ -20,7 +20,7 @@ internal sealed class StatsOverlay : IDisposable
     readonly string? _fontPath;
     Font _font;
     bool _fontLoaded, _ownFont;
-    readonly string[] _lines = new string[6];
+    readonly string[] _lines = new string[7];
     double _sinceRefresh = RefreshSeconds;
     double _frameSum;
     int _frames;
@@ -51,6 +51,7 @@ internal sealed class StatsOverlay : IDisposable
             _lines[3] = string.Format(c, "instances {0}", stats.Instances);
             _lines[4] = string.Format(c, "objects {0}", stats.Objects);
             _lines[5] = string.Format(c, "particles {0}", stats.Particles);
+            _lines[6] = string.Format(c, "vertices {0:0.0}k", stats.Vertices / 1000.0);
             _sinceRefresh = 0;
             _frameSum = 0;
             _frames = 0;

@@ -26,6 +26,7 @@ internal sealed class WorldRenderer : IDisposable
     readonly StaticBatcher _static;
     readonly DrawQueue _queue = new();
     readonly RenderStats _stats;
+    static readonly List<MeshRenderer> NoStatics = new();
     bool _disposed;
 
     public WorldRenderer(TextureCache textures, RenderStats stats)
@@ -58,6 +59,16 @@ internal sealed class WorldRenderer : IDisposable
     };
 
     public RenderList List => _list;
+
+    /// <summary>
+    /// Draws every visible shape with a call of its own and merges nothing (how the world was drawn
+    /// before batching), so a benchmark can put the two side by side on the same scene.
+    /// </summary>
+    public bool PerShapeDraws
+    {
+        get => _queue.OneCallPerCopy;
+        set => _queue.OneCallPerCopy = value;
+    }
     public StaticBatcher Statics => _static;
 
     /// <summary>Shapes (and particles) that reached the card last frame, for tests: the rest were off screen.</summary>
@@ -67,7 +78,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Prepare(GameHost host)
     {
         _list.Collect(host.World);
-        _static.Sync(_list.Static);
+        _static.Sync(PerShapeDraws ? NoStatics : _list.Static);
         _stats.Objects += _list.Opaque.Count + _list.Transparent.Count + _list.Static.Count + _list.Particles.Count;
         _stats.StaticChunks = 0;
         var chunks = _static.Chunks;
@@ -112,9 +123,10 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
+        if (PerShapeDraws) drawn += Gather(_list.Static, false, mask, frustum, ortho, pixelScale, detail);
         drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
-        drawn += GatherParticles(mask, frustum, ParticleCap(quality));
-        if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality));
+        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail);
+        if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);
 
         var settings = host.RenderSettings;
         var sun = _list.Sun;
@@ -153,9 +165,8 @@ internal sealed class WorldRenderer : IDisposable
             {
                 (centre, radius) = RenderMath.BoundingSphere(model);
                 if (!frustum.Intersects(centre, radius)) continue;
-                mesh = r.Shape == Shape.Sphere
-                    ? _meshes.Primitive(Shape.Sphere, SphereDetail(radius * 0.5f * pixelScale * detail / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)))))
-                    : _meshes.Primitive(r.Shape);
+                // round parts small on screen (wheels, eyes, far spheres) get fewer faces
+                mesh = _meshes.Primitive(r.Shape, MeshCache.DetailFor(radius * 0.5f * pixelScale * detail / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)))));
             }
             uint texture = r.Texture != null && mesh.HasUvs ? _textures.For(r.Texture).Id : 0;
             uint color = GpuMesh.Pack(r.Color);
@@ -165,9 +176,6 @@ internal sealed class WorldRenderer : IDisposable
         }
         return drawn;
     }
-
-    /// <summary>Sphere detail from its radius on screen in pixels: 0 finest.</summary>
-    static int SphereDetail(float pixels) => pixels > 40f ? 0 : pixels > 10f ? 1 : 2;
 
     static Matrix4x4 ModelOf(MeshRenderer r)
     {
@@ -179,7 +187,7 @@ internal sealed class WorldRenderer : IDisposable
         return local * world;
     }
 
-    int GatherParticles(int mask, in ViewFrustum frustum, int cap)
+    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float pixelScale)
     {
         int drawn = 0;
         var effects = _list.Particles;
@@ -187,12 +195,22 @@ internal sealed class WorldRenderer : IDisposable
         {
             var effect = effects[e];
             if (mask != LayerMask.Everything && !InMask(mask, effect.SceneObject.Layer)) continue;
-            var mesh = _meshes.Primitive(effect.RenderShape, 2);
             var positions = effect.Positions;
             var sizes = effect.Sizes;
             var colors = effect.Colors;
             int n = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
             bool unlit = effect.Unlit;
+            // one level of detail for the whole cloud, from its typical puff: see-through particles are
+            // drawn in depth order, and mixed meshes would split them into many calls
+            float depthSum = 0f, sizeSum = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                sizeSum += sizes[i];
+                depthSum += frustum.Depth(positions[i]);
+            }
+            float meanSize = n == 0 ? 0f : sizeSum / n, meanDepth = n == 0 ? 1f : depthSum / n;
+            float typical = meanSize * 0.5f * pixelScale / (ortho ? 1f : Math.Max(0.1f, meanDepth));
+            var mesh = _meshes.Primitive(effect.RenderShape, ParticleDetail(typical));
             for (int i = 0; i < n && drawn < cap; i++)
             {
                 float size = sizes[i];
@@ -201,8 +219,9 @@ internal sealed class WorldRenderer : IDisposable
                 var p = positions[i];
                 if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius)) continue;
                 var model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
+                float depth = frustum.Depth(p);
                 uint color = GpuMesh.Pack(c);
-                if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, frustum.Depth(p));
+                if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, depth);
                 else _queue.AddOpaque(mesh, 0, unlit, model, color);
                 drawn++;
             }
@@ -211,7 +230,10 @@ internal sealed class WorldRenderer : IDisposable
         return drawn;
     }
 
-    void GatherShadows(int mask, in ViewFrustum frustum, Vector3 eye, (float Distance, int Count) limits)
+    /// <summary>Particles are soft puffs: coarser than solid parts of the same size on screen.</summary>
+    static int ParticleDetail(float pixels) => pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
+
+    void GatherShadows(int mask, in ViewFrustum frustum, Vector3 eye, (float Distance, int Count) limits, float pixelScale)
     {
         var shadows = _list.Shadows;
         float maxDistanceSq = limits.Distance * limits.Distance;
@@ -232,7 +254,8 @@ internal sealed class WorldRenderer : IDisposable
             float d = radius * 2f;
             var model = new Matrix4x4(d, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, d, 0f, ground.X, ground.Y, ground.Z, 1f);
             float alpha = Math.Clamp(s.Strength, 0f, 1f) * (1f - t);
-            _queue.AddShadow(_meshes.ShadowDisc, model, GpuMesh.Pack(new Megastomp.Engine.Color(1f, 1f, 1f, alpha)));
+            var disc = radius * pixelScale / Math.Max(0.1f, frustum.Depth(ground)) > 12f ? _meshes.ShadowDisc : _meshes.SmallShadowDisc;
+            _queue.AddShadow(disc, model, GpuMesh.Pack(new Megastomp.Engine.Color(1f, 1f, 1f, alpha)));
             count++;
         }
     }

@@ -78,6 +78,9 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Removed this frame: it goes at the frame's end and is no longer drawn in this one (a collapsed building vanishes at once).</summary>
+    public bool RemovalPending => DestroyQueued && !IsDestroyed;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     internal int RootIndex => _rootScene?.RootList.IndexOf(this) ?? -1;

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Megastomp.Desktop;
+using Megastomp.Engine;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>
+/// The batched renderer drawn in this process and read back from its screenshot: static members
+/// hidden in the frame they go, see-through shapes blended far to near, a camera drawing into a
+/// picture shown by an image widget, contact shadows, pale colours in full sun, and the same scene
+/// drawn one call per shape.
+/// </summary>
+public class BatchedDrawingTests
+{
+    static readonly Color Sky = new(0.1f, 0.1f, 0.3f);
+
+    static SceneObject Camera(Scene s, Vector3 at, Vector3 lookAt, Color? clear = null)
+    {
+        var cam = s.Create("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(lookAt);
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.ClearColor = clear ?? Sky; });
+        return cam;
+    }
+
+    static PngImage Run(SceneBuilder scene, int frames)
+    {
+        // a busy machine's X server now and then refuses the window (exit 1): a fresh display gets a second go
+        for (int attempt = 0; ; attempt++)
+        {
+            using var display = VirtualDisplay.Open();
+            Skip.If(display.Name == null, display.Unavailable);
+            var image = TryRun(display, scene, frames, false, out int exit);
+            if (image != null) return image;
+            if (exit != 1 || attempt == 1) Assert.Equal(0, exit);
+        }
+    }
+
+    static PngImage Run(VirtualDisplay display, SceneBuilder scene, int frames, bool perShape = false)
+    {
+        var image = TryRun(display, scene, frames, perShape, out int exit);
+        if (image == null && exit == 1) image = TryRun(display, scene, frames, perShape, out exit);
+        Assert.Equal(0, exit);
+        return image!;
+    }
+
+    static PngImage? TryRun(VirtualDisplay display, SceneBuilder scene, int frames, bool perShape, out int exit)
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("shot.png");
+        display.ApplyToThisProcess();
+        try
+        {
+            exit = DesktopApp.Run(new LaunchOptions { Frames = frames, Screenshot = shot, DataDir = temp.File("data"), Msaa = false, PerShapeDraws = perShape },
+                new SceneList().Add("Test", scene));
+        }
+        finally
+        {
+            display.RestoreThisProcess();
+        }
+        return exit == 0 ? PngImage.Load(shot) : null;
+    }
+
+    static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                if (match(image[x, y])) n++;
+        return n;
+    }
+
+    static bool Reddish((byte R, byte G, byte B) p) => p.R > 200 && p.G < 60 && p.B < 60;
+
+    /// <summary>Hides one member of a static chunk in the frame numbered <see cref="Frame"/> (the first is 0), in the way named.</summary>
+    sealed class HideOnFrame : Behaviour
+    {
+        public string How = "";
+        public long Frame;
+        public SceneObject? Target;
+
+        protected override void Update()
+        {
+            if (Clock.FrameCount != Frame || Target == null) return;
+            switch (How)
+            {
+                case "disable": Target.GetComponent<MeshRenderer>()!.Enabled = false; break;
+                case "deactivate": Target.SetActive(false); break;
+                case "remove": GameHost.Current.World.Destroy(Target); break;
+                case "not static": Target.GetComponent<MeshRenderer>()!.Static = false; Target.GetComponent<MeshRenderer>()!.Color = Color.Green; break;
+            }
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("remove")]
+    [InlineData("not static")]
+    public void A_static_building_hidden_in_a_frame_is_gone_from_that_frame(string how)
+    {
+        const int frames = 4;
+        var image = Run(s =>
+        {
+            Camera(s, new Vector3(0f, 0f, -10f), Vector3.Zero);
+            SceneObject? hidden = null;
+            // two neighbours in one chunk; only the red one goes
+            for (int i = 0; i < 2; i++)
+            {
+                var o = s.Create(i == 0 ? "Red" : "Blue").At(new Vector3(i == 0 ? -1.5f : 1.5f, 0f, 0f));
+                o.AddComponent<MeshRenderer>(r => { r.Color = i == 0 ? Color.Red : Color.Blue; r.Unlit = true; r.Static = true; });
+                if (i == 0) hidden = o;
+            }
+            s.Create("Hider").AddComponent<HideOnFrame>(h => { h.How = how; h.Frame = frames - 1; h.Target = hidden; });
+            return [];
+        }, frames);
+
+        Assert.Equal(0, Count(image, Reddish));
+        Assert.True(Count(image, p => p.B > 200 && p.R < 60) > 1000, "the other member of the chunk is still drawn");
+        if (how == "not static") Assert.True(Count(image, p => p.G > 200 && p.R < 60 && p.B < 60) > 1000, "it is drawn as a moving shape instead");
+    }
+
+    [SkippableFact]
+    public void See_through_shapes_blend_far_to_near_whatever_the_scene_order()
+    {
+        var image = Run(s =>
+        {
+            Camera(s, new Vector3(0f, 0f, -10f), Vector3.Zero, Color.Black);
+            // the near one comes first in the scene; drawn in scene order the red would end on top
+            s.Create("Near blue").At(new Vector3(0f, 0f, -2f)).AddComponent<MeshRenderer>(r =>
+            {
+                r.Color = new Color(0f, 0f, 1f, 0.5f);
+                r.Unlit = true;
+                r.Size = new Vector3(2f, 2f, 0.1f);
+            });
+            s.Create("Far red").At(new Vector3(0f, 0f, 2f)).AddComponent<MeshRenderer>(r =>
+            {
+                r.Color = new Color(1f, 0f, 0f, 0.5f);
+                r.Unlit = true;
+                r.Size = new Vector3(4f, 4f, 0.1f);
+            });
+            return [];
+        }, 3);
+
+        // over black: far red at half, then near blue at half over it = (64, 0, 128)
+        var (r, g, b) = image[image.Width / 2, image.Height / 2];
+        Assert.True(Math.Abs(r - 64) <= 8 && g < 8 && Math.Abs(b - 128) <= 8, $"the overlap is {(r, g, b)}");
+    }
+
+    [SkippableFact]
+    public void A_camera_drawing_into_a_texture_is_shown_by_an_image_in_the_corner()
+    {
+        const int markerLayer = 8;
+        var image = Run(s =>
+        {
+            var main = Camera(s, new Vector3(0f, 0f, -10f), Vector3.Zero);
+            main.GetComponent<Camera>()!.CullingMask = LayerMask.Everything & ~(1 << markerLayer);
+            var marker = s.Create("Marker").At(new Vector3(0f, 0f, 0f));
+            marker.Layer = markerLayer;
+            marker.AddComponent<MeshRenderer>(r => { r.Color = Color.Green; r.Unlit = true; r.Size = new Vector3(60f, 1f, 60f); });
+            var target = new RenderTexture(64, 64, "map");
+            var map = s.Create("Map Camera").At(new Vector3(0f, 50f, 0f));
+            map.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+            map.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 10f; c.TargetTexture = target; c.ClearColor = Color.Black; });
+            var canvas = UI.CreateCanvas(s, "Canvas");
+            UI.Create(canvas.Transform, "Map", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-100f, -100f), new Vector2(160f, 160f))
+                .AddComponent<Image>(i => { i.RenderTexture = target; i.Mask = ImageMask.Circle; });
+            return [];
+        }, 3);
+
+        bool Green((byte R, byte G, byte B) p) => p.G > 200 && p.R < 60 && p.B < 60;
+        // the map's middle, in the top right corner, shows the marker the main view leaves out
+        Assert.True(Green(image[image.Width - 100, 100]), $"the map shows {image[image.Width - 100, 100]}");
+        Assert.False(Green(image[image.Width / 2, image.Height / 2]), "the main camera leaves the marker layer out");
+        // cut to a circle: the corner of its square stays the screen's own
+        Assert.False(Green(image[image.Width - 178, 22]), "the corner of the image is outside its circle");
+    }
+
+    sealed class Sunny : Behaviour
+    {
+        protected override void Start() => GameHost.Current.RenderSettings = new RenderSettings { Ambient = new Color(0.6f, 0.6f, 0.6f), FogDensity = 0f };
+    }
+
+    [SkippableFact]
+    public void A_pale_ground_in_full_sun_keeps_its_colour_and_a_contact_shadow_darkens_it()
+    {
+        var ground = new Color(0.85f, 0.88f, 0.92f);
+        var image = Run(s =>
+        {
+            var cam = Camera(s, new Vector3(0f, 12f, -12f), Vector3.Zero);
+            cam.AddComponent<Sunny>();
+            var sun = s.Create("Sun");
+            sun.Transform.Rotation = Rotation.Euler(90f, 0f, 0f); // straight down on the ground
+            sun.AddComponent<Light>(l => { l.Color = Color.White; l.Intensity = 1.2f; });
+            s.Create("Ground").AddComponent<MeshRenderer>(r => { r.Shape = Shape.Plane; r.Size = new Vector3(60f, 1f, 60f); r.Color = ground; });
+            // a blob under a point in the air, with nothing drawn there: only the shadow shows
+            s.Create("Hovering").At(new Vector3(0f, 0.5f, 0f)).AddComponent<ContactShadow>(c => { c.Radius = 2f; c.Strength = 0.6f; });
+            return [];
+        }, 3);
+
+        var lit = image[image.Width / 2, image.Height - 40];
+        Assert.True(lit.R < 250 && lit.G < 250 && lit.B < 250, $"the sunlit ground is {lit}, blown out");
+        Assert.True(lit.B > lit.R && lit.R > 150, $"the sunlit ground {lit} lost its pale blue-grey");
+        var shaded = image[image.Width / 2, image.Height / 2];
+        Assert.True(shaded.R < lit.R - 40, $"under the shadow the ground is {shaded}, beside it {lit}");
+    }
+
+    [SkippableFact]
+    public void Drawing_one_call_per_shape_shows_the_same_scene()
+    {
+        SceneBuilder scene = s =>
+        {
+            Camera(s, new Vector3(0f, 4f, -12f), Vector3.Zero);
+            s.Create("Sun").AddComponent<Light>();
+            for (int i = 0; i < 5; i++)
+            {
+                s.Create("Block").At(new Vector3(i * 2.5f - 5f, 0f, 0f)).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Color = new Color(0.2f * i, 0.5f, 0.8f);
+                    r.Static = i % 2 == 0;
+                    r.Shape = i == 4 ? Shape.Sphere : Shape.Box;
+                });
+            }
+            return [];
+        };
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        var batched = Run(display, scene, 3);
+        var single = Run(display, scene, 3, perShape: true);
+        int differing = 0;
+        for (int y = 0; y < batched.Height; y += 2)
+            for (int x = 0; x < batched.Width; x += 2)
+            {
+                var a = batched[x, y];
+                var b = single[x, y];
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) differing++;
+            }
+        Assert.True(differing < 50, $"{differing} sampled pixels differ between the two ways of drawing");
+    }
+
+    sealed class Mover : Behaviour
+    {
+        protected override void Update() => Transform.Position = new Vector3(MathF.Sin(Clock.Time) * 3f, 0f, 0f);
+    }
+
+    static IEnumerable<float> BusyScene(Scene s)
+    {
+        Camera(s, new Vector3(0f, 6f, -16f), Vector3.Zero);
+        s.Create("Sun").AddComponent<Light>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = s.Create("Thing").At(new Vector3(i % 10 - 5f, 0f, i / 10 * 2f));
+            o.AddComponent<MeshRenderer>(r =>
+            {
+                r.Shape = (Shape)(i % 5);
+                r.Static = i % 3 == 0;
+                r.Color = i % 4 == 0 ? new Color(1f, 0.5f, 0.2f, 0.5f) : Color.White;
+            });
+            if (i % 3 != 0) o.AddComponent<Mover>();
+            if (i % 6 == 1) o.AddComponent<ContactShadow>();
+        }
+        var target = new RenderTexture(64, 64);
+        s.Create("Map").At(new Vector3(0f, 30f, 0f)).AddComponent<Camera>(c => { c.Orthographic = true; c.TargetTexture = target; c.Transform.Rotation = Rotation.Euler(90f, 0f, 0f); });
+        var canvas = UI.CreateCanvas(s, "Canvas");
+        UI.Create(canvas.Transform, "Map", new Vector2(100f, 100f), new Vector2(120f, 120f)).AddComponent<Image>(i => i.RenderTexture = target);
+        yield break;
+    }
+
+    [SkippableFact]
+    public void A_warm_frame_draws_without_allocating()
+    {
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        using var temp = new TempFolder();
+        var times = new FrameTimeLog();
+        int exit = 1;
+        // a busy machine's X server now and then refuses the window (exit 1): one more go
+        for (int attempt = 0; attempt < 2 && exit == 1; attempt++)
+        {
+            times.Clear();
+            display.ApplyToThisProcess();
+            try
+            {
+                exit = DesktopApp.Run(new LaunchOptions { Frames = 40, DataDir = temp.File("data"), Msaa = false }, new SceneList().Add("Busy", BusyScene), times);
+            }
+            finally
+            {
+                display.RestoreThisProcess();
+            }
+        }
+        Assert.Equal(0, exit);
+        // the first frames build the chunks and grow the queues, so the measure does see allocations
+        Assert.True(times.MaxDrawAllocation() > 0, "no allocation was measured at all");
+        Assert.Equal(0, times.MaxDrawAllocation(skip: 10));
+    }
+}
