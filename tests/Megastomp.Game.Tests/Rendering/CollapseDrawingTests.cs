@@ -72,7 +72,8 @@ public class CollapseDrawingTests
         Assert.True(blue.Count > 300, $"{blue.Count} pixels of the tower's blue; saved at {saved}");
         Assert.True(brown.Count > 300, $"{brown.Count} pixels of the block's brown; saved at {saved}");
         // many pieces, not a handful: the blue spreads over several pieces' width (one is about 45 pixels here)
-        int spread = blue.Max(p => p.X) - blue.Min(p => p.X);
+        // (across or up: how far they have flown when the picture is taken depends on the machine's pace)
+        int spread = Math.Max(blue.Max(p => p.X) - blue.Min(p => p.X), blue.Max(p => p.Y) - blue.Min(p => p.Y));
         Assert.True(spread > 100, $"the blue pieces span {spread} pixels; saved at {saved}");
     }
 }
