@@ -114,10 +114,10 @@ internal sealed class PlayHud
         Building_Count_Img.SetActive(false);
         var badge = Building_Count_Img.Transform;
         BuildingIcon(badge, new Vector2(-78f, 0f));
-        Building_Count_Text = FrontStyle.Label(badge, "Building_Count_Text", "0", FrontStyle.CounterSize, new Vector2(-6f, 0f), new Vector2(70f, 56f), align: TextAlign.Right);
+        Building_Count_Text = FrontStyle.Label(badge, "Building_Count_Text", "0", FrontStyle.CounterSize, new Vector2(-14f, 0f), new Vector2(70f, 56f), align: TextAlign.Right);
         Building_Count_Text.Wrap = false;
         Building_Count_Text.SceneObject.AddComponent<TextPop>(p => p.Target = Building_Count_Text);
-        Total_Building_Count_Text = FrontStyle.Label(badge, "Total_Building_Count_Text", "/ 0", FrontStyle.CounterSize, new Vector2(70f, 0f), new Vector2(90f, 56f), FrontStyle.Muted, TextAlign.Left);
+        Total_Building_Count_Text = FrontStyle.Label(badge, "Total_Building_Count_Text", "/ 0", FrontStyle.CounterSize, new Vector2(80f, 0f), new Vector2(100f, 56f), FrontStyle.Muted, TextAlign.Left);
         Total_Building_Count_Text.Wrap = false;
         Animated_building_counter_text = FrontStyle.Label(t, "Animated_building_counter_text", "", FrontStyle.CounterSize, Vector2.Zero, new Vector2(200f, 48f),
             FrontStyle.Accent, shadow: true);
@@ -132,7 +132,7 @@ internal sealed class PlayHud
         var pauseHolder = FrontStyle.At(t, "Pause Holder", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(72f, 72f));
         PauseButton = FrontStyle.IconButton(pauseHolder.Transform, "Pause Button", PictureShape.Pause, Vector2.Zero, 72f, FrontStyle.Kind.Secondary);
         Shortcut(PauseButton, "Esc", new[] { Key.Escape, Key.P }, new[] { GamepadButton.Start });
-        FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f));
+        FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
     }
 
     static void BuildingIcon(Transform parent, Vector2 at)
@@ -230,11 +230,13 @@ internal sealed class PlayHud
         FrontStyle.Paint(b, number == 0 ? FrontStyle.Kind.Primary : FrontStyle.Kind.Secondary);
         b.CornerRadius = 56f;
         var ink = number == 0 ? FrontStyle.Ink : FrontStyle.Text;
-        UI.Picture(o.Transform, "Icon", AttackIcon(number), ink, new Vector2(0f, 14f), new Vector2(40f, 40f));
-        var label = FrontStyle.Label(o.Transform, "Caption", caption, FrontStyle.SmallSize, new Vector2(0f, -28f), new Vector2(104f, 28f), ink);
+        UI.Picture(o.Transform, "Icon", AttackIcon(number), ink, new Vector2(0f, 2f), new Vector2(34f, 34f));
+        var label = FrontStyle.Label(o.Transform, "Caption", caption, FrontStyle.SmallSize, new Vector2(0f, -32f), new Vector2(104f, 28f), ink);
         label.Wrap = false;
         var bind = AttackBindings[number];
-        FrontStyle.KeyChip(o.Transform, bind.Hint, UIAnchor.TopRight, new Vector2(8f, 8f), onLight: number == 0);
+        // the key chip sits inside the round button, over its icon
+        var chip = FrontStyle.KeyChip(o.Transform, bind.Hint, UIAnchor.Top, new Vector2(0f, -6f), onLight: number == 0);
+        UIRect.Of(chip).SizeDelta = new Vector2(40f, 28f);
         Shortcut(b, bind.Hint, new[] { bind.Key, bind.Digit }, new[] { bind.Pad });
         _ = monster;
         return b;
@@ -257,7 +259,7 @@ internal sealed class PlayHud
         "snake" => new[] { "BITE", "LUNGE", "COIL", "WHIP", "CRUSH", "VENOM" },
         "dragon" => new[] { "CLAW", "POUNCE", "TAIL", "FLAME", "SCORCH", "INFERNO" },
         "wings" => new[] { "TALON", "DIVE", "GUST", "SWOOP", "BEAK", "STORM" },
-        "horns" => new[] { "GORE", "STOMP", "CHARGE", "BUTT", "QUAKE", "RAM" },
+        "horns" => new[] { "GORE", "STOMP", "CHARGE", "TOSS", "QUAKE", "RAM" },
         _ => new[] { "CLAW", "STOMP", "SWIPE", "SMASH", "QUAKE", "ROAR" },
     };
 
