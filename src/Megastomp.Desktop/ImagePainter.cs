@@ -28,8 +28,8 @@ internal static class ImagePainter
             float d;
             if (ellipse > 0.5)
             {
-                vec2 half = size * 0.5;
-                d = (length(p / half) - 1.0) * min(half.x, half.y);
+                vec2 halfSize = size * 0.5;
+                d = (length(p / halfSize) - 1.0) * min(halfSize.x, halfSize.y);
             }
             else
             {

@@ -323,3 +323,22 @@ public class DestructionSceneTests
         Assert.False(first.Marker!.Enabled);
     }
 }
+
+public class BloodOverlayTests
+{
+    [Fact]
+    public void A_hit_pulls_the_blood_rim_onto_the_screen_and_lets_it_go_again()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        var blood = run.Game.Blood_Img!;
+        var rim = blood.Transform.GetChild(0);
+        float rest = rim.LocalScale.X;
+        Assert.True(rest > 1.1f, $"the rim rests at scale {rest}, on the screen");
+        blood.GetComponent<Animator>()!.SetTrigger("Hit");
+        run.H.Step(6);
+        Assert.InRange(rim.LocalScale.X, 0.95f, 1.05f);
+        run.H.StepSeconds(1.0);
+        Assert.Equal(rest, rim.LocalScale.X, 0.01f);
+    }
+}

@@ -152,4 +152,33 @@ public class DestructionScreenshotTests
         Assert.True(Gc.Failed_Screen!.ActiveSelf);
         Assert.True(Share(image, FrontStyle.Danger) > 0.002, "no failure title in the danger colour");
     }
+
+    [SkippableFact]
+    public void Released_enemies_bring_up_the_minimap_and_a_hit_flashes_the_screen_edges()
+    {
+        int flashed = -1;
+        var image = Shoot("minimap.png", 12, 2, frame =>
+        {
+            if (frame == 5)
+            {
+                Gc.IsEnemyEnabled = true;
+                Gc.Close_Objective_Panel();
+            }
+            if (frame == 90)
+            {
+                Gc.Blood_Img!.GetComponent<Animator>()!.SetTrigger("Hit");
+                flashed = frame;
+            }
+            return flashed > 0 && frame >= flashed + 5;
+        });
+        Assert.True(Gc.mini_map!.ActiveSelf);
+        // the blood rim's dark red along the left edge
+        int red = 0;
+        for (int y = 200; y < 520; y++)
+        {
+            var p = image[6, y];
+            if (p.R > p.G + 40 && p.R > p.B + 40) red++;
+        }
+        Assert.True(red > 200, $"only {red} red pixels on the left edge");
+    }
 }

@@ -110,7 +110,7 @@ internal sealed class DestructionContent
                 m.Center = new Vector3(0f, 5f, 0f);
             });
             o.AddComponent<Enabling_Next_Enemy>();
-            var mark = DestructionScene.Marker(o.Transform, "Minimap Marker", FrontStyle.Danger, 12f / scale, pointed: false);
+            var mark = DestructionScene.Marker(o.Transform, "Minimap Marker", FrontStyle.Danger, 26f / scale, pointed: false);
             mark.Enabled = false;
             o.AddComponent<MinimapMarker>(m =>
             {

@@ -17,7 +17,7 @@ internal static class DestructionScene
 
     /// <summary>The monster's heads-up mark and the enemies' marks, as the minimap camera sees them from above.</summary>
     const float MarkerHeight = 90f;
-    public const float MapHalfSize = 120f;
+    public const float MapHalfSize = 160f;
 
     static readonly Color PlayerMark = FrontStyle.Accent;
     static readonly Color EnemyMark = FrontStyle.Danger;
@@ -220,7 +220,7 @@ internal static class DestructionScene
             p.IsFireDragon = rig.IsFireDragon;
             p.IsTwoHanded = rig.IsTwoHanded;
         });
-        var mark = Marker(root.Transform, "Minimap Marker", PlayerMark, 13f, pointed: true);
+        var mark = Marker(root.Transform, "Minimap Marker", PlayerMark, 28f, pointed: true);
         root.AddComponent<MinimapMarker>(m =>
         {
             m.Marker = mark;

@@ -148,13 +148,20 @@ internal sealed class PlayHud
         Blood_Img = UI.Fill(hud, "Blood_Img");
         var rim = UI.Fill(Blood_Img.Transform, "Blood Rim");
         rim.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
-        rim.AddComponent<Panel>(p =>
+        // two bands along each edge, darker at the very edge, fading inwards
+        foreach (var edge in new[] { UIAnchor.Left, UIAnchor.Right, UIAnchor.Top, UIAnchor.Bottom })
         {
-            p.Color = Color.Clear;
-            p.OutlineColor = new Color(0.75f, 0.05f, 0.06f, 0.55f);
-            p.OutlineWidth = 44f;
-            p.CatchesPointer = false;
-        });
+            foreach (var (depth, alpha) in new[] { (70f, 0.22f), (34f, 0.4f) })
+            {
+                var band = UI.Create(rim.Transform, "Blood Band", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                UIRect.Of(band).DockTo(edge, depth);
+                band.AddComponent<Panel>(p =>
+                {
+                    p.Color = new Color(0.72f, 0.04f, 0.05f, alpha);
+                    p.CatchesPointer = false;
+                });
+            }
+        }
         var rest = new AnimationClip("Blood Rest", 1f, loop: true).Key("Blood Rim", 0f, scale: Vector3.One);
         var flash = new AnimationClip("Blood Flash", 0.5f)
             .Key("Blood Rim", 0f, scale: Vector3.One)
