@@ -13,6 +13,7 @@ public sealed class RaylibInput : IInputSource
     public const float StickDeadZone = 0.2f;
 
     static readonly (Key Key, KeyboardKey Ray)[] Keys = BuildKeys();
+    static readonly Dictionary<int, Key> KeyOfRay = Keys.ToDictionary(k => (int)k.Ray, k => k.Key);
 
     static readonly (EnginePad Pad, RayPad Ray)[] Pads =
     {
@@ -53,6 +54,9 @@ public sealed class RaylibInput : IInputSource
     {
         for (int i = 0; i < Keys.Length; i++)
             if (Raylib.IsKeyDown(Keys[i].Ray)) into.Keys.Add(Keys[i].Key);
+        // a tap pressed and let go between two frames (a slow frame, a quick finger) is down for one frame
+        for (int ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
+            if (KeyOfRay.TryGetValue(ray, out var tapped)) into.Keys.Add(tapped);
 
         var mouse = Raylib.GetMousePosition();
         into.MousePosition = mouse;
@@ -69,7 +73,7 @@ public sealed class RaylibInput : IInputSource
             var look = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
             into.RightStick = ApplyDeadZone(look);
             for (int i = 0; i < Pads.Length; i++)
-                if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
+                if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray) || Raylib.IsGamepadButtonPressed(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
         }
 
         int count = Raylib.GetTouchPointCount();
