@@ -181,4 +181,17 @@ public class DestructionScreenshotTests
         }
         Assert.True(red > 200, $"only {red} red pixels on the left edge");
     }
+
+    [SkippableFact]
+    public void The_win_panel_shows_the_reward_and_the_new_balance()
+    {
+        var image = Shoot("win.png", 4, 4, frame =>
+        {
+            if (frame == 5) Gc.Close_Objective_Panel();
+            if (frame == 60) Gc.Level_Win();
+            return frame >= 100;
+        });
+        Assert.Equal(Gc.Level_Win_scores[4].ToString(), Gc.Level_Win_Reward_Text!.Text);
+        Assert.True(Share(image, FrontStyle.Good) > 0.01, "no green title and Next button");
+    }
 }

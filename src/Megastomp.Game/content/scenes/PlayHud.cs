@@ -93,8 +93,8 @@ internal sealed class PlayHud
         });
         Level_Time_Text.SceneObject.AddComponent<TextPop>(p => { p.Target = Level_Time_Text; p.Grow = 0.08f; p.Duration = 0.18f; });
 
-        // score, next to the time
-        var scoreCard = FrontStyle.At(t, "Score Card", UIAnchor.TopLeft, new Vector2(232f, -20f), new Vector2(200f, 64f));
+        // score, top right beside the pause button, so a 4:3 window still has room for the counter between
+        var scoreCard = FrontStyle.At(t, "Score Card", UIAnchor.TopRight, new Vector2(-112f, -20f), new Vector2(200f, 64f));
         FrontStyle.Card(scoreCard, 32f);
         UI.Picture(scoreCard.Transform, "Score Star", PictureShape.Star, new Color(1f, 0.78f, 0.24f), new Vector2(-66f, 0f), new Vector2(36f, 36f));
         Current_Level_Score_Text = FrontStyle.Label(scoreCard.Transform, "Current_Level_Score_Text", "0", FrontStyle.CounterSize, new Vector2(20f, 0f), new Vector2(140f, 56f));
@@ -142,12 +142,15 @@ internal sealed class PlayHud
         UI.Picture(parent, "Tower Low", PictureShape.Rectangle, FrontStyle.Accent, at + new Vector2(10f, -6f), new Vector2(14f, 22f)).CornerRadius = 2f;
     }
 
+    /// <summary>How much bigger than the screen the blood rim rests: enough to put its bands wholly past the edges.</summary>
+    const float BloodRest = 1.35f;
+
     void BloodOverlay(Transform hud)
     {
         // a red rim round the screen, pushed out of sight at rest; a hit's "Hit" trigger pulls it in for a moment
         Blood_Img = UI.Fill(hud, "Blood_Img");
         var rim = UI.Fill(Blood_Img.Transform, "Blood Rim");
-        rim.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        rim.Transform.LocalScale = new Vector3(BloodRest, BloodRest, 1f);
         // two bands along each edge, darker at the very edge, fading inwards
         foreach (var edge in new[] { UIAnchor.Left, UIAnchor.Right, UIAnchor.Top, UIAnchor.Bottom })
         {
@@ -165,7 +168,7 @@ internal sealed class PlayHud
         var rest = new AnimationClip("Blood Rest", 1f, loop: true).Key("Blood Rim", 0f, scale: Vector3.One);
         var flash = new AnimationClip("Blood Flash", 0.5f)
             .Key("Blood Rim", 0f, scale: Vector3.One)
-            .Key("Blood Rim", 0.08f, scale: new Vector3(1f / 1.2f, 1f / 1.2f, 1f))
+            .Key("Blood Rim", 0.08f, scale: new Vector3(1f / BloodRest, 1f / BloodRest, 1f))
             .Key("Blood Rim", 0.5f, scale: Vector3.One);
         var controller = new AnimatorController("blood").AddTrigger("Hit");
         var layer = controller.AddLayer("Base");
