@@ -7,7 +7,13 @@ namespace Megastomp.Game.Tests;
 /// The Destruction level in a real window on a virtual display, driven to one moment of play and
 /// photographed. The pictures are kept in the test output folder ("screens") to be looked at.
 /// </summary>
-public class DestructionScreenshotTests
+public sealed class SharedDisplay : IDisposable
+{
+    public readonly VirtualDisplay Display = VirtualDisplay.Open();
+    public void Dispose() => Display.Dispose();
+}
+
+public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<SharedDisplay>
 {
     /// <summary>Runs the level's flow from its first frame; quits the game once a step says the moment has come.</summary>
     sealed class Director : Behaviour
@@ -37,20 +43,23 @@ public class DestructionScreenshotTests
         return new SceneList().Add("Splash", Empty).Add("Main Menu", Empty).Add("Destruction", Play).Add("Fight", Empty);
     }
 
-    static PngImage Shoot(string name, int level, int monster, Func<int, bool> step)
+    PngImage Shoot(string name, int level, int monster, Func<int, bool> step)
     {
-        using var display = VirtualDisplay.Open();
+        var display = shared.Display;
         Skip.If(display.Name == null, display.Unavailable);
         using var temp = new TempFolder();
         Directory.CreateDirectory(Shots);
         var file = Path.Combine(Shots, name);
         if (File.Exists(file)) File.Delete(file);
         display.ApplyToThisProcess();
-        int exit;
+        int exit = 1;
         try
         {
-            exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File("data"), Msaa = false },
-                Level(level, monster, step));
+            // a second try only when no window could be had: a display that other runs on the machine
+            // are starting and stopping beside this one can refuse a connection for a moment
+            for (int attempt = 0; attempt < 2 && exit == 1; attempt++)
+                exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File($"data{attempt}"), Msaa = false },
+                    Level(level, monster, step));
         }
         finally { display.RestoreThisProcess(); }
         Assert.Equal(0, exit);

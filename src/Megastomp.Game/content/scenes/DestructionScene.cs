@@ -49,12 +49,11 @@ internal static class DestructionScene
         // 2. the display, the controls and the panels
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = $"LEVEL {Main_Menu.level_no}";
-        var inputManager = hud.HudCanvas.AddComponent<Input_Manager>(m =>
+        hud.HudCanvas.AddComponent<Input_Manager>(m =>
         {
             m.Attack_Buttons = hud.Attack_Buttons;
             m.Jump_Attack_Buttons = hud.Jump_Attack_Buttons;
         });
-        _ = inputManager;
         yield return 0.3f;
 
         // the sky and the sun; the level controller switches the sun on
@@ -81,7 +80,7 @@ internal static class DestructionScene
             yield return 0.3f + 0.5f * (n + 1) / monsters.Count;
         }
 
-        var follow = cameraObject.AddComponent<FollowCamera>(f =>
+        cameraObject.AddComponent<FollowCamera>(f =>
         {
             f.Target = roots[chosen]!.Transform;
             // about 28 behind and 14 above the monster's feet, looking at its chest
@@ -95,7 +94,6 @@ internal static class DestructionScene
             f.WallPadding = 1f;
             f.CollisionMask = LayerMask.GetMask(GameLayers.Ground, GameLayers.Buildings);
         });
-        _ = follow;
 
         // the minimap's camera, drawing only while the minimap is shown
         var mapCamera = scene.Create("Minimap Camera").AddComponent<Camera>(c =>

@@ -227,12 +227,12 @@ internal sealed class PlayHud
                 int row = b / 3, col = b % 3;
                 var at = new Vector2(120f - col * 120f, row == 0 ? -62f : 62f);
                 var parent = b == 1 ? jump.Transform : attacks.Transform;
-                PlayerAttackButtons[m * 6 + b] = AttackButton(parent, m, b, names[b], at);
+                PlayerAttackButtons[m * 6 + b] = AttackButton(parent, b, names[b], at);
             }
         }
     }
 
-    static Button AttackButton(Transform parent, int monster, int number, string caption, Vector2 at)
+    static Button AttackButton(Transform parent, int number, string caption, Vector2 at)
     {
         var size = new Vector2(112f, 112f);
         var o = UI.Create(parent, $"Attack Button {number + 1}", at, size);
@@ -248,7 +248,6 @@ internal sealed class PlayHud
         var chip = FrontStyle.KeyChip(o.Transform, bind.Hint, UIAnchor.Top, new Vector2(0f, -6f), onLight: number == 0);
         UIRect.Of(chip).SizeDelta = new Vector2(40f, 28f);
         Shortcut(b, bind.Hint, new[] { bind.Key, bind.Digit }, new[] { bind.Pad });
-        _ = monster;
         return b;
     }
 
