@@ -48,5 +48,6 @@ public static class GameSetup
         Player_Controller.instance = null;
         GameController.Reset();
         Megastomp.Kits.ButtonShortcut.Reset();
+        Megastomp.Kits.MinimapMarker.Reset();
     }
 }

@@ -27,12 +27,27 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>True when the minimap should draw this marker now.</summary>
     public bool IsShown => IsActiveAndEnabled && MarkerImage;
 
-    protected override void OnEnable() => Sync();
+    static readonly List<MinimapMarker> Live = new();
+
+    /// <summary>The markers enabled on active objects, for the minimap to place.</summary>
+    public static IReadOnlyList<MinimapMarker> Enabled_Markers => Live;
+
+    /// <summary>Forgets every marker (a new host starts clean).</summary>
+    public static void Reset() => Live.Clear();
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        Sync();
+    }
 
     protected override void OnDisable()
     {
+        Live.Remove(this);
         if (Marker != null) Marker.Enabled = false;
     }
+
+    protected override void OnDestroy() => Live.Remove(this);
 
     protected override void LateUpdate() => Sync();
 

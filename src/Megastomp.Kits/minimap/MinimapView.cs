@@ -16,6 +16,8 @@ public sealed class MinimapView : Behaviour
     public Transform? Target;
     /// <summary>How high above the ground the camera hangs; above the tallest building.</summary>
     public float Height = 200f;
+    /// <summary>World units kept between a marker held at the map's edge and the edge itself.</summary>
+    public float EdgeMargin = 14f;
 
     protected override void OnEnable()
     {
@@ -29,7 +31,31 @@ public sealed class MinimapView : Behaviour
         if (MapCamera != null) MapCamera.Enabled = false;
     }
 
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        Follow();
+        PinMarkers();
+    }
+
+    /// <summary>A marker beyond the map's square is held at its edge, in its direction, so the way to it always shows.</summary>
+    void PinMarkers()
+    {
+        if (MapCamera == null) return;
+        var centre = MapCamera.Transform.Position;
+        float reach = MathF.Max(0f, MapCamera.OrthographicSize - EdgeMargin);
+        var markers = MinimapMarker.Enabled_Markers;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = markers[i];
+            if (m.Marker == null || m.IsDestroyed || m.SceneObject.World != SceneObject.World) continue;
+            var owner = m.Transform.Position;
+            var mark = m.Marker.Transform;
+            var d = new Vector2(owner.X - centre.X, owner.Z - centre.Z);
+            float far = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            if (far > reach) d *= reach / far;
+            mark.Position = new Vector3(centre.X + d.X, mark.Position.Y, centre.Z + d.Y);
+        }
+    }
 
     void Follow()
     {

@@ -316,6 +316,20 @@ public class DestructionSceneTests
             Assert.True(marker.Marker!.Enabled);
             Assert.Equal(GameLayers.MinimapMarkers, marker.Marker.SceneObject.Layer);
         }
+        // an enemy beyond the map's square is held at its edge, in its own direction
+        var centre = top.Position;
+        foreach (var enemy in Enabling_Enemies.instance.Enemies)
+        {
+            var mark = enemy!.GetComponent<MinimapMarker>()!.Marker!.Transform.Position;
+            var at = enemy.Transform.Position;
+            Assert.InRange(MathF.Max(MathF.Abs(mark.X - centre.X), MathF.Abs(mark.Z - centre.Z)), 0f, view.MapCamera.OrthographicSize);
+            var toMark = Vector2.Normalize(new Vector2(mark.X - centre.X, mark.Z - centre.Z));
+            var toEnemy = Vector2.Normalize(new Vector2(at.X - centre.X, at.Z - centre.Z));
+            Assert.True(Vector2.Dot(toMark, toEnemy) > 0.999f, "the pinned marker does not point at its enemy");
+        }
+        var player = run.ChosenRoot.GetComponent<MinimapMarker>()!.Marker!.Transform.Position;
+        Assert.True(Vector2.Distance(new(player.X, player.Z), new(centre.X, centre.Z)) < 0.5f, "the monster is not in the middle of the map");
+
         // a marker's image can be switched off on its own
         var first = Enabling_Enemies.instance.Enemies[0]!.GetComponent<MinimapMarker>()!;
         first.MarkerImage = false;
