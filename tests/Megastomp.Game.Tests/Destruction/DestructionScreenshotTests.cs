@@ -55,11 +55,14 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
         int exit = 1;
         try
         {
-            // a second try only when no window could be had: a display that other runs on the machine
+            // another try only when no window could be had: a display that other runs on the machine
             // are starting and stopping beside this one can refuse a connection for a moment
-            for (int attempt = 0; attempt < 2 && exit == 1; attempt++)
+            for (int attempt = 0; attempt < 3 && exit == 1; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(2000);
                 exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File($"data{attempt}"), Msaa = false },
                     Level(level, monster, step));
+            }
         }
         finally { display.RestoreThisProcess(); }
         Assert.Equal(0, exit);
