@@ -18,6 +18,28 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>The image's size on the minimap, in minimap canvas units.</summary>
     public float MarkerSize = 14f;
 
+    /// <summary>
+    /// The shape the minimap camera sees for this marker: a flat shape above the object on a layer only
+    /// the minimap draws. It is shown exactly while <see cref="IsShown"/> holds.
+    /// </summary>
+    public MeshRenderer? Marker;
+
     /// <summary>True when the minimap should draw this marker now.</summary>
     public bool IsShown => IsActiveAndEnabled && MarkerImage;
+
+    protected override void OnEnable() => Sync();
+
+    protected override void OnDisable()
+    {
+        if (Marker != null) Marker.Enabled = false;
+    }
+
+    protected override void LateUpdate() => Sync();
+
+    void Sync()
+    {
+        if (Marker == null) return;
+        if (Marker.Enabled != MarkerImage) Marker.Enabled = MarkerImage;
+        Marker.Color = MarkerColor;
+    }
 }
