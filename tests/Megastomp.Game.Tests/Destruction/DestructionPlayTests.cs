@@ -157,6 +157,44 @@ public class DestructionPlayTests
     }
 
     [Fact]
+    public void A_police_car_the_monster_tramples_is_wrecked_and_back_on_the_chase_a_minute_later()
+    {
+        using var run = DestructionRun.Start(level: 2, monster: 0);
+        run.CloseObjective();
+        run.H.StepSeconds(5.2);
+        var car = run.Only<Enbale_PoliceVehicles>().Police_Cars.Where(c => c!.ActiveSelf).Select(c => c!)
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, run.ChosenRoot.Transform.Position)).First();
+        var monster = run.ChosenRoot.Transform;
+        var start = monster.Position;
+        monster.Position = car.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        run.H.Step(3);
+        Assert.False(car.GetComponent<MeshRenderer>()!.Enabled, "the police car was not wrecked");
+        Assert.False(car.GetComponent<Police_Follow>()!.Enabled);
+        Assert.False(car.GetComponent<Shoot_Police>()!.Enabled);
+        Assert.False(car.GetComponent<NavAgent>()!.Enabled);
+        Assert.True(run.Game.Level_Current_Score >= 20);
+
+        monster.Position = start;
+        var wreckedAt = car.Transform.Position;
+        // the other cars keep shooting meanwhile; the monster is kept on its feet for the minute
+        for (int s = 0; s < 61; s++)
+        {
+            run.H.StepSeconds(1.0);
+            run.Chosen.Player_Health = 1000;
+            run.Game.Player_Health_Bar!.Fill = 1f;
+            Assert.False(run.Game.Failed_Screen!.ActiveSelf);
+            run.Timer.Level_Time = 100f;
+        }
+        Assert.True(car.GetComponent<MeshRenderer>()!.Enabled, "the police car did not come back");
+        Assert.True(car.GetComponent<Police_Follow>()!.Enabled);
+        Assert.True(car.GetComponent<NavAgent>()!.Enabled);
+        float away = Vector3.Distance(wreckedAt, monster.Position);
+        run.H.StepSeconds(4.0);
+        Assert.True(Vector3.Distance(car.Transform.Position, monster.Position) < away - 5f, "the police car is not chasing again");
+        Assert.InRange(car.Transform.Position.Y, -0.5f, 1.5f);
+    }
+
+    [Fact]
     public void The_target_collapse_brings_up_the_fight_objective_and_closing_it_sends_the_enemies_on_the_map()
     {
         using var run = DestructionRun.Start(level: 1, monster: 0);
