@@ -117,6 +117,36 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void The_plain_blow_shakes_a_building_in_the_window()
+    {
+        int blows = 0;
+        SceneObject? building = null;
+        Vector3 home = default;
+        float farthest = 0f;
+        bool standing = false;
+        Shoot("shake.png", 1, 0, frame =>
+        {
+            if (frame == 5)
+            {
+                Gc.Close_Objective_Panel();
+                building = NearestBuildings()[0];
+                float heading = FaceBuilding(building);
+                home = building.Transform.Position;
+                Follow.Yaw = heading + 25f;
+                Follow.Pitch = 30f;
+                Follow.Distance = 45f;
+            }
+            if (building == null) return false;
+            if (frame >= 40 && blows < 2 && Gc.PlayerAttackButtons[0]!.IsShown) { Gc.Player_Attacks_1(); blows++; }
+            farthest = MathF.Max(farthest, Vector3.Distance(home, building.Transform.Position));
+            standing = building.GetComponent<MeshRenderer>()!.Enabled;
+            return blows == 2 && frame > 40 && farthest > 0f && Gc.PlayerAttackButtons[0]!.IsShown || frame > 900;
+        });
+        Assert.True(farthest > 0.02f, "the building never shook");
+        Assert.True(standing, "two plain blows brought the building down");
+    }
+
+    [SkippableFact]
     public void Police_cars_chase_the_monster_with_their_lights_on()
     {
         int seen = -1;
@@ -241,12 +271,16 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
     {
         Skip.IfNot(Environment.GetEnvironmentVariable("MEGASTOMP_FIGURES") == "1", "figures are taken on request: MEGASTOMP_FIGURES=1");
         var frames = new FrameTimeLog();
-        int burst = -1, logAtBurst = 0, fragments = 0;
+        int burst = -1, logAtBurst = 0, fragments = 0, logAtStart = 0;
+        (double Mean, double Median, double P99, int Frames) before = default;
         Shoot("three-collapse.png", 1, 0, frame =>
         {
             if (frame == 5) { Gc.Close_Objective_Panel(); Follow.Distance = 60f; Follow.Pitch = 20f; }
+            if (frame == 30) logAtStart = frames.Count;
             if (frame == 120)
             {
+                // the same view before anything falls, to set the collapse against
+                before = frames.Summary(skip: logAtStart);
                 foreach (var b in NearestBuildings().Take(3))
                 {
                     // what a collapse does to the building itself
@@ -262,8 +296,11 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
             return burst > 0 && frame >= burst + 240;
         }, frames);
         var (mean, median, p99, n) = frames.Summary(skip: logAtBurst);
+        var split = frames.SplitSummary(skip: logAtBurst);
         var text = $"three buildings collapsing at once ({fragments} fragments) at 1280x720, low quality, no MSAA: " +
                    $"mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms over {n} frames\n" +
+                   $"  of which: update {split.Update:0.00} ms, prepare {split.Prepare:0.00} ms, world {split.World:0.00} ms, display {split.Ui:0.00} ms, present {split.Present:0.00} ms\n" +
+                   $"the same view before the collapse: mean {before.Mean:0.00} ms, median {before.Median:0.00} ms over {before.Frames} frames\n" +
                    $"load average: {File.ReadAllText("/proc/loadavg").Trim()}\n";
         output.WriteLine(text);
         File.AppendAllText(Path.Combine(Shots, "figures.txt"), $"{DateTime.UtcNow:u}\n{text}");
