@@ -128,10 +128,12 @@ public class DestructionPlayTests
         Assert.True(car.GetComponent<WaypointMover>()!.IsMoving);
     }
 
-    [Fact]
-    public void The_police_come_after_5_s_close_in_along_the_streets_and_shoot_when_near()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(15)]
+    public void The_police_come_after_5_s_close_in_along_the_streets_and_shoot_when_near(int level)
     {
-        using var run = DestructionRun.Start(level: 2, monster: 0);
+        using var run = DestructionRun.Start(level, monster: 0);
         run.CloseObjective();
         var cars = run.Only<Enbale_PoliceVehicles>().Police_Cars;
         run.H.StepSeconds(4.8);
@@ -144,10 +146,17 @@ public class DestructionPlayTests
         float start = Nearest();
         var bar = run.Game.Player_Health_Bar!;
         bool blood = false;
-        for (int i = 0; i < 120 && bar.Fill >= 1f; i++)
+        var blocks = run.H.World.FindObjectsOfType<Enable_Destroyed_Building>().Select(b => b.SceneObject.GetComponent<BoxCollider>()!.Bounds).ToList();
+        for (int i = 0; i < 240 && bar.Fill >= 1f; i++)
         {
-            run.H.StepSeconds(0.5);
+            run.H.StepSeconds(0.25);
             blood |= run.Game.Blood_Img!.ActiveSelf;
+            // along the streets: never inside a building
+            foreach (var car in out_)
+            {
+                var p = car.Transform.Position + new Vector3(0f, 1f, 0f);
+                Assert.DoesNotContain(blocks, b => b.Contains(p));
+            }
         }
         Assert.True(Nearest() < start, $"the police came no closer than {Nearest():F0} (from {start:F0})");
         Assert.True(bar.Fill < 1f, $"no bullet struck; the nearest car is {Nearest():F1} away");
