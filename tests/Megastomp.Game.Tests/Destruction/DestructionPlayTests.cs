@@ -290,6 +290,9 @@ public class DestructionPlayTests
             }
             Assert.True(brain.CurrentHealth <= 0, $"{enemy.Name} still has {brain.CurrentHealth} health");
             Assert.False(brain.Enabled);
+            var falls = enemy.GetComponent<Animator>()!;
+            Assert.True(falls.GetCurrentStateInfo(0).IsName("Die") || falls.GetNextStateInfo(0).IsName("Die"), $"{enemy.Name} does not fall");
+            Assert.False(enemy.GetComponent<MinimapMarker>()!.IsShown);
             Assert.Equal(0f, enemy.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!.Fill);
             run.H.StepSeconds(2.2);
             Assert.False(enemy.ActiveSelf);
