@@ -118,6 +118,7 @@ internal static class DestructionScene
         var plan = CityPlanner.Generate(CitySeed);
         var content = new DestructionContent(scene, plan, monsters, hud.HudCanvas.Transform);
         DestructionRules.Boundary(scene, plan);
+        GameLayers.ConfigureCollisions();
         yield return 0.9f;
         var control = scene.Create("Game Controller");
         var gc = control.AddComponent<Game_Controller>(g =>
