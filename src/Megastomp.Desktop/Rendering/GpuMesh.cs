@@ -108,6 +108,22 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UpdateVertexBuffer(_positions, p, positions.Length * sizeof(Vector3), firstVertex * sizeof(Vector3));
     }
 
+    /// <summary>Overwrites normals from <paramref name="firstVertex"/> on.</summary>
+    public void UpdateNormals(int firstVertex, ReadOnlySpan<Vector3> normals)
+    {
+        if (normals.Length == 0 || !Indexed) return;
+        fixed (Vector3* n = normals)
+            Rlgl.UpdateVertexBuffer(_normals, n, normals.Length * sizeof(Vector3), firstVertex * sizeof(Vector3));
+    }
+
+    /// <summary>Overwrites colours from <paramref name="firstVertex"/> on.</summary>
+    public void UpdateColors(int firstVertex, ReadOnlySpan<uint> colors)
+    {
+        if (colors.Length == 0 || !Indexed) return;
+        fixed (uint* c = colors)
+            Rlgl.UpdateVertexBuffer(_colors, c, colors.Length * sizeof(uint), firstVertex * sizeof(uint));
+    }
+
     /// <summary>Draws <paramref name="instances"/> copies; the caller has bound the shader and pointed the instance slots at their data.</summary>
     public void DrawInstanced(int instances)
     {

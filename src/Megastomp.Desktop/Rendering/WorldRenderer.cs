@@ -124,6 +124,8 @@ internal sealed class WorldRenderer : IDisposable
 
         drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
         if (PerShapeDraws) drawn += Gather(_list.Static, false, mask, frustum, ortho, pixelScale, detail);
+        // static renderers that moved since they were merged, out of their chunks until they keep still
+        else drawn += Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
         drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
         drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail);
         if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);

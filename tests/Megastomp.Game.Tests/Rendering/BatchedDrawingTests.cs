@@ -121,6 +121,100 @@ public class BatchedDrawingTests
         if (how == "not static") Assert.True(Count(image, p => p.G > 200 && p.R < 60 && p.B < 60) > 1000, "it is drawn as a moving shape instead");
     }
 
+    /// <summary>Changes one member of a static chunk in the frame numbered <see cref="Frame"/>, in the way named.</summary>
+    sealed class ChangeOnFrame : Behaviour
+    {
+        public string How = "";
+        public long Frame;
+        public SceneObject? Target;
+
+        protected override void Update()
+        {
+            if (Target == null) return;
+            if (How == "shake" && Clock.FrameCount >= 1 && Clock.FrameCount <= Frame)
+            {
+                // to and fro every frame, ending at the lifted place
+                Target.Transform.Position = Clock.FrameCount == Frame ? Lifted : new Vector3(Clock.FrameCount % 2 == 0 ? -38f : -42f, 0f, 0f);
+                return;
+            }
+            if (Clock.FrameCount != Frame) return;
+            switch (How)
+            {
+                case "lift": Target.Transform.Position = Lifted; break;
+                case "lift the parent": Target.Transform.Parent!.Position = Lifted; break;
+                case "to another chunk": Target.Transform.Position = Far; break;
+                case "recolour": Target.GetComponent<MeshRenderer>()!.Color = Color.Green; break;
+            }
+        }
+    }
+
+    static readonly Vector3 Lifted = new(-40f, 40f, 0f), Far = new(70f, 40f, 0f);
+
+    public static TheoryData<string, bool> StaticChanges()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var how in new[] { "lift", "lift the parent", "shake", "to another chunk", "recolour" })
+        {
+            data.Add(how, false);
+            data.Add(how, true);
+        }
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(StaticChanges))]
+    public void A_static_building_that_moves_is_drawn_where_it_is_now(string how, bool settled)
+    {
+        // either in the very frame of the change, or long after, once it has been merged again
+        int frames = settled ? StaticBatcher.SettleFrames + 12 : 6;
+        long changeFrame = settled ? 3 : frames - 1;
+        var image = Run(s =>
+        {
+            Camera(s, new Vector3(0f, 0f, -150f), Vector3.Zero);
+            SceneObject? moved = null;
+            // two neighbours (chunks of their own at first, each side of x = 0); only the red one changes
+            for (int i = 0; i < 2; i++)
+            {
+                var holder = s.Create(i == 0 ? "Red block" : "Blue block").At(new Vector3(i == 0 ? -40f : 40f, 0f, 0f));
+                var o = s.Create(i == 0 ? "Red" : "Blue", holder.Transform);
+                o.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(12f, 12f, 12f); r.Color = i == 0 ? Color.Red : Color.Blue; r.Unlit = true; r.Static = true; });
+                if (i == 0) moved = o;
+            }
+            s.Create("Changer").AddComponent<ChangeOnFrame>(c => { c.How = how; c.Frame = changeFrame; c.Target = moved; });
+            return [];
+        }, frames);
+
+        // where a world point lands on the 1280x720 screen of a camera 150 in front looking down +Z with 60 degrees
+        static (int X, int Y) Screen(Vector3 p)
+        {
+            float f = 360f / MathF.Tan(MathF.PI / 6f);
+            float depth = p.Z + 150f;
+            return ((int)(640f + p.X * f / depth), (int)(360f - p.Y * f / depth));
+        }
+        int Around(Vector3 at, Func<(byte R, byte G, byte B), bool> match)
+        {
+            var (cx, cy) = Screen(at);
+            int n = 0;
+            for (int y = cy - 20; y <= cy + 20; y++)
+                for (int x = cx - 20; x <= cx + 20; x++)
+                    if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(image[x, y])) n++;
+            return n;
+        }
+        static bool Greenish((byte R, byte G, byte B) p) => p.G > 200 && p.R < 60 && p.B < 60;
+
+        var home = new Vector3(-40f, 0f, 0f);
+        Assert.True(Around(new Vector3(40f, 0f, 0f), p => p.B > 200 && p.R < 60) > 1200, "the blue neighbour is still drawn");
+        if (how == "recolour")
+        {
+            Assert.Equal(0, Count(image, Reddish));
+            Assert.True(Around(home, Greenish) > 1200, "it is drawn in its new colour");
+            return;
+        }
+        var now = how == "to another chunk" ? Far : Lifted;
+        Assert.Equal(0, Around(home, Reddish));
+        Assert.True(Around(now, Reddish) > 1200, $"it is not drawn at its new place (red pixels there: {Around(now, Reddish)})");
+    }
+
     [SkippableFact]
     public void See_through_shapes_blend_far_to_near_whatever_the_scene_order()
     {
