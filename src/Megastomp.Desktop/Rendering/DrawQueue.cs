@@ -15,19 +15,13 @@ internal sealed unsafe class DrawQueue : IDisposable
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int CullFront = 0, CullBack = 1;
 
-    sealed class Group(GpuMesh mesh, uint texture, bool unlit)
+    sealed class Group(GpuMesh mesh, uint texture, bool unlit, int index)
     {
         public readonly GpuMesh Mesh = mesh;
         public readonly uint Texture = texture;
         public readonly bool Unlit = unlit;
-        public InstanceData[] Items = new InstanceData[16];
-        public int Count;
-
-        public void Add(in InstanceData d)
-        {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-            Items[Count++] = d;
-        }
+        public readonly int Index = index;
+        public int Count, First, Placed;
     }
 
     struct SeeThrough
@@ -55,8 +49,13 @@ internal sealed unsafe class DrawQueue : IDisposable
     }
 
     readonly Dictionary<(int Mesh, uint Texture, bool Unlit), Group> _groupsByKey = new();
+    // every group (opaque kinds and shadow discs) by index; the copies of all of them share one array
+    readonly List<Group> _all = new();
     readonly List<Group> _groups = new();
-    readonly List<Group> _shadows = new(2);
+    readonly List<Group> _shadows = new(4);
+    InstanceData[] _items = new InstanceData[1024];
+    int[] _itemGroup = new int[1024];
+    int _itemCount;
 
     SeeThrough[] _seeThrough = new SeeThrough[64];
     float[] _seeThroughKeys = new float[64];
@@ -77,23 +76,69 @@ internal sealed unsafe class DrawQueue : IDisposable
     /// <summary>Every copy gets a call of its own (the unbatched way, for comparison).</summary>
     public bool OneCallPerCopy;
 
+    int _expected = 1024;
+
+    /// <summary>The most copies this frame can bring (every shape, particle and shadow found): arrays are grown to it at once.</summary>
+    public void Expect(int copies) => _expected = Math.Max(64, copies);
+
     public void Clear()
     {
-        for (int i = 0; i < _groups.Count; i++) _groups[i].Count = 0;
-        for (int i = 0; i < _shadows.Count; i++) _shadows[i].Count = 0;
+        for (int i = 0; i < _all.Count; i++) _all[i].Count = 0;
+        _itemCount = 0;
         _seeThroughCount = 0;
         _staticCount = 0;
     }
 
+    /// <summary>Makes the groups of a mesh that is often drawn (lit and unlit, untextured) ahead of time, so its first copies in a warm frame allocate nothing.</summary>
+    public void Keep(GpuMesh mesh, bool shadow = false)
+    {
+        if (shadow)
+        {
+            for (int i = 0; i < _shadows.Count; i++)
+                if (_shadows[i].Mesh == mesh) return;
+            NewShadowGroup(mesh);
+            return;
+        }
+        foreach (bool unlit in new[] { false, true })
+        {
+            if (!_groupsByKey.ContainsKey((mesh.Id, 0, unlit))) NewGroup(mesh, 0, unlit);
+        }
+    }
+
+    Group NewGroup(GpuMesh mesh, uint texture, bool unlit)
+    {
+        var group = new Group(mesh, texture, unlit, _all.Count);
+        _all.Add(group);
+        _groupsByKey.Add((mesh.Id, texture, unlit), group);
+        _groups.Add(group);
+        return group;
+    }
+
+    Group NewShadowGroup(GpuMesh disc)
+    {
+        var group = new Group(disc, 0, true, _all.Count);
+        _all.Add(group);
+        _shadows.Add(group);
+        return group;
+    }
+
+    void Add(Group group, in InstanceData d)
+    {
+        if (_itemCount == _items.Length)
+        {
+            int n = Math.Max(_items.Length * 2, _expected);
+            Array.Resize(ref _items, n);
+            Array.Resize(ref _itemGroup, n);
+        }
+        _items[_itemCount] = d;
+        _itemGroup[_itemCount++] = group.Index;
+        group.Count++;
+    }
+
     public void AddOpaque(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color)
     {
-        if (!_groupsByKey.TryGetValue((mesh.Id, texture, unlit), out var group))
-        {
-            group = new Group(mesh, texture, unlit);
-            _groupsByKey.Add((mesh.Id, texture, unlit), group);
-            _groups.Add(group);
-        }
-        group.Add(new InstanceData(model, color));
+        if (!_groupsByKey.TryGetValue((mesh.Id, texture, unlit), out var group)) group = NewGroup(mesh, texture, unlit);
+        Add(group, new InstanceData(model, color));
     }
 
     /// <summary>A see-through copy, <paramref name="depth"/> in front of the camera.</summary>
@@ -101,7 +146,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (_seeThroughCount == _seeThrough.Length)
         {
-            int n = _seeThrough.Length * 2;
+            int n = Math.Max(_seeThrough.Length * 2, _expected);
             Array.Resize(ref _seeThrough, n);
             Array.Resize(ref _seeThroughKeys, n);
             Array.Resize(ref _seeThroughOrder, n);
@@ -117,12 +162,8 @@ internal sealed unsafe class DrawQueue : IDisposable
         Group? group = null;
         for (int i = 0; i < _shadows.Count; i++)
             if (_shadows[i].Mesh == disc) group = _shadows[i];
-        if (group == null)
-        {
-            group = new Group(disc, 0, true);
-            _shadows.Add(group);
-        }
-        group.Add(new InstanceData(model, color));
+        group ??= NewShadowGroup(disc);
+        Add(group, new InstanceData(model, color));
     }
 
     /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
@@ -151,23 +192,30 @@ internal sealed unsafe class DrawQueue : IDisposable
         Reserve(1);
         _upload[used++] = new InstanceData(Matrix4x4.Identity, 0xFFFFFFFFu);
 
+        // the gathered copies sorted by kind (a counting sort): opaque kinds first, then the shadow discs
+        Reserve(used + _itemCount + _seeThroughCount);
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
+            g.First = used;
+            g.Placed = 0;
             if (g.Count == 0) continue;
-            Reserve(used + g.Count);
-            Array.Copy(g.Items, 0, _upload, used, g.Count);
             _opaqueCommands.Add(new Command { Mesh = g.Mesh, Texture = g.Texture, Unlit = g.Unlit, First = used, Count = g.Count });
             used += g.Count;
         }
         for (int i = 0; i < _shadows.Count; i++)
         {
             var g = _shadows[i];
+            g.First = used;
+            g.Placed = 0;
             if (g.Count == 0) continue;
-            Reserve(used + g.Count);
-            Array.Copy(g.Items, 0, _upload, used, g.Count);
             _blendCommands.Add(new Command { Mesh = g.Mesh, Texture = 0, Unlit = true, First = used, Count = g.Count });
             used += g.Count;
+        }
+        for (int k = 0; k < _itemCount; k++)
+        {
+            var g = _all[_itemGroup[k]];
+            _upload[g.First + g.Placed++] = _items[k];
         }
         if (_seeThroughCount > 0)
         {
@@ -234,7 +282,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (count <= _upload.Length) return;
         int n = _upload.Length;
-        while (n < count) n *= 2;
+        while (n < count || n < _expected + 1) n *= 2;
         Array.Resize(ref _upload, n);
     }
 
