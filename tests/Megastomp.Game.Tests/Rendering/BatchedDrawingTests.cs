@@ -215,6 +215,66 @@ public class BatchedDrawingTests
         Assert.True(Around(now, Reddish) > 1200, $"it is not drawn at its new place (red pixels there: {Around(now, Reddish)})");
     }
 
+    /// <summary>Sets the quality level as the scene wakes, and again in the frame numbered <see cref="Frame"/>.</summary>
+    sealed class QualityOnFrame : Behaviour
+    {
+        public int From, To;
+        public long Frame;
+
+        protected override void Awake() => Application.QualityLevel = From;
+
+        protected override void Start() => GameHost.Current.RenderSettings = new RenderSettings { FogDensity = 0f };
+
+        protected override void Update()
+        {
+            if (Clock.FrameCount == Frame) Application.QualityLevel = To;
+        }
+    }
+
+    [SkippableTheory]
+    // a block 250 ahead: beyond the lowest level's draw distance, within the middle one's
+    [InlineData(2, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 2, true)]
+    public void A_new_quality_level_changes_how_far_the_world_is_drawn_in_that_frame(int from, int to, bool seen)
+    {
+        const int frames = 4;
+        var image = Run(s =>
+        {
+            Camera(s, Vector3.Zero, new Vector3(0f, 0f, 10f));
+            s.Create("Far block").At(new Vector3(0f, 0f, 250f)).AddComponent<MeshRenderer>(r =>
+            {
+                r.Size = new Vector3(20f, 20f, 20f);
+                r.Color = Color.Red;
+                r.Unlit = true;
+                r.Static = true;
+            });
+            s.Create("Settings").AddComponent<QualityOnFrame>(q => { q.From = from; q.To = to; q.Frame = frames - 1; });
+            return [];
+        }, frames);
+
+        int red = Count(image, Reddish);
+        if (seen) Assert.True(red > 1000, $"the far block shows only {red} red pixels");
+        else Assert.Equal(0, red);
+    }
+
+    [Theory]
+    // -1 (and 0) run as fast as the machine goes: no frame limit, no waiting for the display
+    [InlineData(-1, 60, 0, false)]
+    [InlineData(0, 60, 0, false)]
+    [InlineData(-1, 0, 0, false)]
+    // a rate the display keeps up with waits for its refresh
+    [InlineData(30, 60, 30, true)]
+    [InlineData(60, 60, 60, true)]
+    [InlineData(60, 0, 60, true)]
+    // a rate above the refresh is only a limit
+    [InlineData(144, 60, 144, false)]
+    public void The_wished_frame_rate_sets_the_window_limit_and_the_wait_for_the_display(int wanted, int refresh, int fps, bool vsync)
+    {
+        Assert.Equal((fps, vsync), DesktopApp.FrameRateSettings(wanted, refresh));
+    }
+
     [SkippableFact]
     public void See_through_shapes_blend_far_to_near_whatever_the_scene_order()
     {
