@@ -71,6 +71,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     readonly List<Command> _blendCommands = new(64);
     InstanceData[] _upload = new InstanceData[1024];
     readonly List<(uint Vbo, int Capacity)> _buffers = new();
+    readonly Dictionary<int, StreamMesh> _streams = new();
     bool _disposed;
 
     /// <summary>Every copy gets a call of its own (the unbatched way, for comparison).</summary>
@@ -92,6 +93,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     /// <summary>Makes the groups of a mesh that is often drawn (lit and unlit, untextured) ahead of time, so its first copies in a warm frame allocate nothing.</summary>
     public void Keep(GpuMesh mesh, bool shadow = false)
     {
+        if (StreamMesh.Suits(mesh) && !_streams.ContainsKey(mesh.Id)) _streams.Add(mesh.Id, new StreamMesh(mesh));
         if (shadow)
         {
             for (int i = 0; i < _shadows.Count; i++)
@@ -272,6 +274,11 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (!OneCallPerCopy)
         {
+            if (c.Count >= StreamMesh.MinCopies && (c.Texture == 0 || !c.Mesh.HasUvs) && StreamMesh.Suits(c.Mesh))
+            {
+                DrawWrittenOut(shader, vbo, c, stats);
+                return;
+            }
             Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
             return;
         }
@@ -305,6 +312,47 @@ internal sealed unsafe class DrawQueue : IDisposable
         return vbo;
     }
 
+    /// <summary>A crowd of copies of a small mesh, written out into world space and drawn as one plain mesh (in the gathered order).</summary>
+    void DrawWrittenOut(ShapeShader shader, uint vbo, in Command c, RenderStats stats)
+    {
+        if (!_streams.TryGetValue(c.Mesh.Id, out var stream))
+        {
+            stream = new StreamMesh(c.Mesh);
+            _streams.Add(c.Mesh.Id, stream);
+        }
+        shader.SetUnlit(c.Unlit);
+        shader.SetTexture(0);
+        for (int done = 0; done < c.Count;)
+        {
+            int n = Math.Min(stream.Capacity, c.Count - done);
+            int indices = stream.Fill(_upload, c.First + done, n);
+            // drawn as the one plain copy in slot 0, like a static chunk
+            BindInstance(vbo, stream.VertexArray, 0);
+            Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, 1);
+            stats.DrawCalls++;
+            stats.Instances += n;
+            stats.Vertices += (long)c.Mesh.VertexCount * n;
+            done += n;
+        }
+    }
+
+    static void BindInstance(uint vbo, uint vertexArray, int first)
+    {
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.EnableVertexBuffer(vbo);
+        int offset = first * InstanceData.Stride;
+        for (uint i = 0; i < 4; i++)
+        {
+            uint slot = ShapeShader.InstanceMatrixSlot + i;
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, InstanceData.Stride, offset + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+        }
+        Rlgl.EnableVertexAttribute(ShapeShader.InstanceColorSlot);
+        Rlgl.SetVertexAttribute(ShapeShader.InstanceColorSlot, 4, GlUnsignedByte, true, InstanceData.Stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(ShapeShader.InstanceColorSlot, 1);
+    }
+
     static void Draw(ShapeShader shader, uint vbo, GpuMesh mesh, uint texture, bool unlit, int first, int count, RenderStats stats)
     {
         shader.SetUnlit(unlit);
@@ -334,6 +382,8 @@ internal sealed unsafe class DrawQueue : IDisposable
         _disposed = true;
         foreach (var (vbo, _) in _buffers)
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        foreach (var stream in _streams.Values) stream.Dispose();
+        _streams.Clear();
         _buffers.Clear();
     }
 }

@@ -58,6 +58,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         VertexCount = positions.Length;
         Indexed = indexed;
         IndexCount = triangles.Length;
+        if (indexed && positions.Length <= SmallVertices)
+        {
+            // kept here too, so crowds of copies can be written out on the processor (see StreamMesh)
+            SmallPositions = positions.ToArray();
+            SmallNormals = normals.ToArray();
+            SmallColors = colors.ToArray();
+            var t = new ushort[triangles.Length];
+            for (int i = 0; i < t.Length; i++) t[i] = (ushort)triangles[i];
+            SmallTriangles = t;
+        }
 
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -87,6 +97,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public string Name { get; }
+
+    /// <summary>Meshes up to this many vertices keep a copy of their vertices in memory.</summary>
+    public const int SmallVertices = 32;
+
+    /// <summary>For a small mesh, its vertices as uploaded (texture coordinates left out); else null.</summary>
+    public Vector3[]? SmallPositions { get; }
+    public Vector3[]? SmallNormals { get; }
+    public uint[]? SmallColors { get; }
+    public ushort[]? SmallTriangles { get; }
 
     /// <summary>A small number unique to this mesh, for grouping draws.</summary>
     public int Id { get; }

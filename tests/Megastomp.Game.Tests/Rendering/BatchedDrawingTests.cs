@@ -360,8 +360,11 @@ public class BatchedDrawingTests
         Assert.True(shaded.R < lit.R - 40, $"under the shadow the ground is {shaded}, beside it {lit}");
     }
 
-    [SkippableFact]
-    public void Drawing_one_call_per_shape_shows_the_same_scene()
+    [SkippableTheory]
+    [InlineData(false)]
+    // crowds of one small mesh, turned, stretched and tinted: written out into one plain mesh when batched
+    [InlineData(true)]
+    public void Drawing_one_call_per_shape_shows_the_same_scene(bool crowds)
     {
         SceneBuilder scene = s =>
         {
@@ -374,6 +377,18 @@ public class BatchedDrawingTests
                     r.Color = new Color(0.2f * i, 0.5f, 0.8f);
                     r.Static = i % 2 == 0;
                     r.Shape = i == 4 ? Shape.Sphere : Shape.Box;
+                });
+            }
+            for (int i = 0; crowds && i < 120; i++)
+            {
+                var o = s.Create("Piece").At(new Vector3(i % 12 * 0.9f - 5f, 2f + i / 12 * 0.5f, -2f + i % 3 * 0.3f));
+                o.Transform.Rotation = Rotation.Euler(i * 17f, i * 31f, i * 7f);
+                o.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Shape = i % 2 == 0 ? Shape.Box : Shape.Sphere;
+                    r.Size = new Vector3(0.5f, 0.25f + i % 4 * 0.1f, 0.35f);
+                    r.Color = new Color(0.3f + i % 5 * 0.15f, 0.8f - i % 3 * 0.2f, 0.4f, i % 3 == 0 ? 0.6f : 1f);
+                    r.Unlit = i % 7 == 0;
                 });
             }
             return [];
