@@ -37,6 +37,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         public GpuMesh Mesh;
         public uint Texture;
         public bool Unlit;
+        public int FirstIndex, IndexCount;
     }
 
     struct Command
@@ -169,7 +170,10 @@ internal sealed unsafe class DrawQueue : IDisposable
     }
 
     /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
-    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance)
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance) => AddStatic(mesh, texture, unlit, distance, 0, mesh.IndexCount);
+
+    /// <summary>Indices <paramref name="firstIndex"/> on, <paramref name="indexCount"/> of them, of a static chunk mesh.</summary>
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance, int firstIndex, int indexCount)
     {
         if (_staticCount == _statics.Length)
         {
@@ -179,7 +183,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             Array.Resize(ref _staticOrder, n);
         }
         int i = _staticCount++;
-        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit };
+        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit, FirstIndex = firstIndex, IndexCount = indexCount };
         _staticKeys[i] = distance;
         _staticOrder[i] = i;
     }
@@ -255,7 +259,18 @@ internal sealed unsafe class DrawQueue : IDisposable
             for (int k = 0; k < _staticCount; k++)
             {
                 ref var s = ref _statics[_staticOrder[k]];
-                Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
+                if (s.IndexCount == s.Mesh.IndexCount || !s.Mesh.Indexed)
+                {
+                    Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
+                    continue;
+                }
+                shader.SetUnlit(s.Unlit);
+                shader.SetTexture(s.Mesh.HasUvs ? s.Texture : 0);
+                BindInstance(vbo, s.Mesh.VertexArray, 0);
+                Rlgl.DrawVertexArrayElementsInstanced(s.FirstIndex, s.IndexCount, null, 1);
+                stats.DrawCalls++;
+                stats.Instances++;
+                stats.Vertices += s.IndexCount * 2 / 3;
             }
         }
         for (int i = 0; i < _opaqueCommands.Count; i++) Send(shader, vbo, _opaqueCommands[i], stats);

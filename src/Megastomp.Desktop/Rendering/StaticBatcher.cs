@@ -90,10 +90,71 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>One of a chunk's meshes with the vertices it was built from (to unfold a member again).</summary>
-    internal sealed class Part(GpuMesh mesh, Vector3[] positions)
+    /// <summary>
+    /// Triangles of a part are kept in seven runs by the way they face: +X, -X, +Y, -Y, +Z, -Z
+    /// (flat faces square to an axis, which is most of a city) and any other way. A run of faces
+    /// all turned away from the camera is not sent at all: the renderer would shade every one of
+    /// their vertices only to cull them.
+    /// </summary>
+    public const int Facings = 7;
+
+    internal sealed class Part(GpuMesh mesh, Vector3[] positions, Vector3[] normals, int[] runFirst, int[] runCount, float[] runPlane)
     {
         public readonly GpuMesh Mesh = mesh;
         public readonly Vector3[] Positions = positions;
+        public readonly Vector3[] Normals = normals;
+        /// <summary>Each facing's run of indices.</summary>
+        public readonly int[] RunFirst = runFirst, RunCount = runCount;
+        /// <summary>
+        /// Where each axis run's faces lie along their axis, at the camera's most favourable: the
+        /// lowest for a run facing the positive way (seen only from beyond it), the highest for one
+        /// facing the negative way.
+        /// </summary>
+        public readonly float[] RunPlane = runPlane;
+
+        /// <summary>True when some face of run <paramref name="run"/> may face a camera at <paramref name="eye"/> (perspective) or looking along <paramref name="forward"/> (orthographic).</summary>
+        public bool RunFaces(int run, Vector3 eye, Vector3 forward, bool orthographic)
+        {
+            if (run == Facings - 1) return true;
+            int axis = run / 2;
+            bool positive = run % 2 == 0;
+            if (orthographic)
+            {
+                float d = axis == 0 ? forward.X : axis == 1 ? forward.Y : forward.Z;
+                return positive ? d < -1e-4f : d > 1e-4f;
+            }
+            float e = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
+            return positive ? e > RunPlane[run] : e < RunPlane[run];
+        }
+    }
+
+    /// <summary>The facing run of a triangle with these corner normals.</summary>
+    static int FacingOf(Vector3 n0, Vector3 n1, Vector3 n2)
+    {
+        int run = AxisOf(n0);
+        return run != Facings - 1 && AxisOf(n1) == run && AxisOf(n2) == run ? run : Facings - 1;
+    }
+
+    static int AxisOf(Vector3 n)
+    {
+        const float square = 0.999f;
+        if (n.X > square) return 0;
+        if (n.X < -square) return 1;
+        if (n.Y > square) return 2;
+        if (n.Y < -square) return 3;
+        if (n.Z > square) return 4;
+        if (n.Z < -square) return 5;
+        return Facings - 1;
+    }
+
+    static float Along(Vector3 p, int run) => (run / 2) switch { 0 => p.X, 1 => p.Y, _ => p.Z };
+
+    /// <summary>Widens run <paramref name="run"/>'s plane so a face through <paramref name="p"/> counts.</summary>
+    static void Widen(float[] plane, int run, Vector3 p)
+    {
+        if (run == Facings - 1) return;
+        float v = Along(p, run);
+        plane[run] = run % 2 == 0 ? MathF.Min(plane[run], v) : MathF.Max(plane[run], v);
     }
 
     internal sealed class Chunk(int x, int z, int layer, bool unlit, Texture2D? texture)
@@ -239,7 +300,14 @@ internal sealed class StaticBatcher : IDisposable
         var mesh = r.Mesh ?? _meshes.PrimitiveMesh(r.Shape);
         if (near && m.SameShape() && m.Part >= 0 && mesh.VertexCount == m.Count && !chunk.Dirty)
         {
-            Rewrite(m, mesh);
+            if (!Rewrite(m, mesh))
+            {
+                // turned: its faces go into other runs, so the chunk is made again
+                m.Loose = false;
+                m.Shown = true;
+                chunk.Dirty = true;
+                return;
+            }
             m.Loose = false;
             m.Capture();
             // unfolded by the show pass of this frame
@@ -260,8 +328,8 @@ internal sealed class StaticBatcher : IDisposable
         to.Dirty = true;
     }
 
-    /// <summary>Writes a member's vertices at its present pose and colour over its range.</summary>
-    void Rewrite(Member m, EngineMesh mesh)
+    /// <summary>Writes a member's vertices at its present pose and colour over its range; false when its faces now turn another way (its chunk must be rebuilt).</summary>
+    bool Rewrite(Member m, EngineMesh mesh)
     {
         var r = m.Renderer;
         int n = mesh.VertexCount;
@@ -276,10 +344,27 @@ internal sealed class StaticBatcher : IDisposable
         var max = new Vector3(float.MinValue);
         ToWorld(mesh, r, _seatP, _seatN, _seatC, ref min, ref max);
         var part = m.Chunk.Parts[m.Part];
+        var triangles = mesh.Triangles;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            int now = FacingOf(_seatN[a], _seatN[b], _seatN[c]);
+            if (now != FacingOf(part.Normals[m.First + a], part.Normals[m.First + b], part.Normals[m.First + c])) return false;
+        }
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            int run = FacingOf(_seatN[a], _seatN[b], _seatN[c]);
+            Widen(part.RunPlane, run, _seatP[a]);
+            Widen(part.RunPlane, run, _seatP[b]);
+            Widen(part.RunPlane, run, _seatP[c]);
+        }
         _seatP.AsSpan(0, n).CopyTo(part.Positions.AsSpan(m.First, n));
+        _seatN.AsSpan(0, n).CopyTo(part.Normals.AsSpan(m.First, n));
         part.Mesh.UpdateNormals(m.First, _seatN.AsSpan(0, n));
         part.Mesh.UpdateColors(m.First, _seatC.AsSpan(0, n));
         m.Chunk.Grow(min, max);
+        return true;
     }
 
     Chunk ChunkFor(MeshRenderer r)
@@ -402,9 +487,38 @@ internal sealed class StaticBatcher : IDisposable
     void FlushPart(Chunk chunk, bool textured)
     {
         var positions = _p.ToArray();
-        var gpu = new GpuMesh($"static chunk part {chunk.Parts.Count}", positions, _n.ToArray(), _c.ToArray(),
-            textured ? _u.ToArray() : ReadOnlySpan<Vector2>.Empty, _t.ToArray(), dynamicPositions: true);
-        chunk.Parts.Add(new Part(gpu, positions));
+        var normals = _n.ToArray();
+        // the triangles sorted into their facing runs
+        var runCount = new int[Facings];
+        var runFirst = new int[Facings];
+        var runPlane = new float[Facings];
+        for (int r = 0; r < Facings; r++) runPlane[r] = r % 2 == 0 ? float.MaxValue : float.MinValue;
+        int triangleCount = _t.Count / 3;
+        var runOf = new byte[triangleCount];
+        for (int k = 0; k < triangleCount; k++)
+        {
+            int a = _t[3 * k], b = _t[3 * k + 1], c = _t[3 * k + 2];
+            int run = FacingOf(normals[a], normals[b], normals[c]);
+            runOf[k] = (byte)run;
+            runCount[run] += 3;
+            Widen(runPlane, run, positions[a]);
+            Widen(runPlane, run, positions[b]);
+            Widen(runPlane, run, positions[c]);
+        }
+        for (int r = 1; r < Facings; r++) runFirst[r] = runFirst[r - 1] + runCount[r - 1];
+        var sorted = new int[triangleCount * 3];
+        var cursor = (int[])runFirst.Clone();
+        for (int k = 0; k < triangleCount; k++)
+        {
+            int at = cursor[runOf[k]];
+            sorted[at] = _t[3 * k];
+            sorted[at + 1] = _t[3 * k + 1];
+            sorted[at + 2] = _t[3 * k + 2];
+            cursor[runOf[k]] = at + 3;
+        }
+        var gpu = new GpuMesh($"static chunk part {chunk.Parts.Count}", positions, normals, _c.ToArray(),
+            textured ? _u.ToArray() : ReadOnlySpan<Vector2>.Empty, sorted, dynamicPositions: true);
+        chunk.Parts.Add(new Part(gpu, positions, normals, runFirst, runCount, runPlane));
         chunk.TotalVertices += positions.Length;
         ClearScratch();
     }

@@ -125,6 +125,7 @@ internal sealed class WorldRenderer : IDisposable
         float detail = DetailScale(quality);
         int mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
 
         _queue.Clear();
         _queue.Expect(_expected);
@@ -137,7 +138,29 @@ internal sealed class WorldRenderer : IDisposable
             if (chunk.Parts.Count == 0 || !InMask(mask, chunk.Layer) || !frustum.Intersects(chunk.Centre, chunk.Radius)) continue;
             uint texture = chunk.Texture != null ? _textures.For(chunk.Texture).Id : 0;
             float distance = Vector3.Distance(eye, chunk.Centre);
-            for (int p = 0; p < chunk.Parts.Count; p++) _queue.AddStatic(chunk.Parts[p].Mesh, texture, chunk.Unlit, distance);
+            for (int p = 0; p < chunk.Parts.Count; p++)
+            {
+                var part = chunk.Parts[p];
+                // only the runs of faces that can face this camera, neighbouring runs in one call
+                int first = -1, count = 0;
+                for (int run = 0; run < StaticBatcher.Facings; run++)
+                {
+                    int n = part.RunCount[run];
+                    if (n == 0) continue;
+                    if (part.RunFaces(run, eye, forward, ortho))
+                    {
+                        if (first < 0) first = part.RunFirst[run];
+                        else if (first + count != part.RunFirst[run])
+                        {
+                            _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
+                            first = part.RunFirst[run];
+                            count = 0;
+                        }
+                        count += n;
+                    }
+                }
+                if (count > 0) _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
+            }
         }
 
         drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);

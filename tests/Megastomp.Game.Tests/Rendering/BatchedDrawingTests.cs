@@ -144,6 +144,7 @@ public class BatchedDrawingTests
                 case "lift the parent": Target.Transform.Parent!.Position = Lifted; break;
                 case "to another chunk": Target.Transform.Position = Far; break;
                 case "recolour": Target.GetComponent<MeshRenderer>()!.Color = Color.Green; break;
+                case "turn": Target.Transform.Rotation = Rotation.Euler(0f, 45f, 0f); break;
             }
         }
     }
@@ -153,7 +154,7 @@ public class BatchedDrawingTests
     public static TheoryData<string, bool> StaticChanges()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var how in new[] { "lift", "lift the parent", "shake", "to another chunk", "recolour" })
+        foreach (var how in new[] { "lift", "lift the parent", "shake", "to another chunk", "recolour", "turn" })
         {
             data.Add(how, false);
             data.Add(how, true);
@@ -208,6 +209,15 @@ public class BatchedDrawingTests
         {
             Assert.Equal(0, Count(image, Reddish));
             Assert.True(Around(home, Greenish) > 1200, "it is drawn in its new colour");
+            return;
+        }
+        if (how == "turn")
+        {
+            // a cube 12 across turned a quarter of a right angle shows 17 across
+            var (hx, hy) = Screen(home);
+            int wide = 0;
+            for (int x = 0; x < image.Width; x++) if (Reddish(image[x, hy])) wide++;
+            Assert.True(wide > 62, $"the turned block is {wide} pixels wide");
             return;
         }
         var now = how == "to another chunk" ? Far : Lifted;
