@@ -91,12 +91,17 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>One of a chunk's meshes with the vertices it was built from (to unfold a member again).</summary>
     /// <summary>
-    /// Triangles of a part are kept in seven runs by the way they face: +X, -X, +Y, -Y, +Z, -Z
-    /// (flat faces square to an axis, which is most of a city) and any other way. A run of faces
-    /// all turned away from the camera is not sent at all: the renderer would shade every one of
-    /// their vertices only to cull them.
+    /// Triangles of a part are kept in seven runs by the way they face: up, then the four sides
+    /// in turn around (+X, -Z, -X, +Z), down (flat faces square to an axis, which is most of a
+    /// city), and any other way. A run of faces all turned away from the camera is not sent at all:
+    /// the renderer would shade every one of their vertices only to cull them. In this order the
+    /// runs a camera sees mostly lie side by side, so a part takes one or two calls.
     /// </summary>
     public const int Facings = 7;
+
+    // each run's axis (0 X, 1 Y, 2 Z) and whether it faces the positive way
+    static readonly int[] RunAxis = [1, 0, 2, 0, 2, 1];
+    static readonly bool[] RunPositive = [true, true, false, false, true, false];
 
     internal sealed class Part(GpuMesh mesh, Vector3[] positions, Vector3[] normals, int[] runFirst, int[] runCount, float[] runPlane)
     {
@@ -116,8 +121,8 @@ internal sealed class StaticBatcher : IDisposable
         public bool RunFaces(int run, Vector3 eye, Vector3 forward, bool orthographic)
         {
             if (run == Facings - 1) return true;
-            int axis = run / 2;
-            bool positive = run % 2 == 0;
+            int axis = RunAxis[run];
+            bool positive = RunPositive[run];
             if (orthographic)
             {
                 float d = axis == 0 ? forward.X : axis == 1 ? forward.Y : forward.Z;
@@ -138,23 +143,23 @@ internal sealed class StaticBatcher : IDisposable
     static int AxisOf(Vector3 n)
     {
         const float square = 0.999f;
-        if (n.X > square) return 0;
-        if (n.X < -square) return 1;
-        if (n.Y > square) return 2;
-        if (n.Y < -square) return 3;
+        if (n.Y > square) return 0;
+        if (n.X > square) return 1;
+        if (n.Z < -square) return 2;
+        if (n.X < -square) return 3;
         if (n.Z > square) return 4;
-        if (n.Z < -square) return 5;
+        if (n.Y < -square) return 5;
         return Facings - 1;
     }
 
-    static float Along(Vector3 p, int run) => (run / 2) switch { 0 => p.X, 1 => p.Y, _ => p.Z };
+    static float Along(Vector3 p, int run) => RunAxis[run] switch { 0 => p.X, 1 => p.Y, _ => p.Z };
 
     /// <summary>Widens run <paramref name="run"/>'s plane so a face through <paramref name="p"/> counts.</summary>
     static void Widen(float[] plane, int run, Vector3 p)
     {
         if (run == Facings - 1) return;
         float v = Along(p, run);
-        plane[run] = run % 2 == 0 ? MathF.Min(plane[run], v) : MathF.Max(plane[run], v);
+        plane[run] = RunPositive[run] ? MathF.Min(plane[run], v) : MathF.Max(plane[run], v);
     }
 
     internal sealed class Chunk(int x, int z, int layer, bool unlit, Texture2D? texture)
@@ -492,7 +497,7 @@ internal sealed class StaticBatcher : IDisposable
         var runCount = new int[Facings];
         var runFirst = new int[Facings];
         var runPlane = new float[Facings];
-        for (int r = 0; r < Facings; r++) runPlane[r] = r % 2 == 0 ? float.MaxValue : float.MinValue;
+        for (int r = 0; r < Facings - 1; r++) runPlane[r] = RunPositive[r] ? float.MaxValue : float.MinValue;
         int triangleCount = _t.Count / 3;
         var runOf = new byte[triangleCount];
         for (int k = 0; k < triangleCount; k++)
