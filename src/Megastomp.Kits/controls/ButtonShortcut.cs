@@ -6,7 +6,9 @@ namespace Megastomp.Kits;
 /// Gives an on-screen button keyboard and gamepad bindings: a press of any of them clicks the button
 /// while it is shown and can be pressed. <see cref="Hint"/> is the small key label drawn on it.
 /// One press clicks at most one button, even where two shown buttons share a binding (Esc on a
-/// pause button and on the panel it opens).
+/// pause button and on the panel it opens). With an <see cref="Action"/> the game has defined, the
+/// action's keys and buttons (as the player bound them) take the place of <see cref="Keys"/> and
+/// <see cref="PadButtons"/>, and the hint follows the action's first key.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
@@ -14,6 +16,10 @@ public sealed class ButtonShortcut : Behaviour
     public GamepadButton[] PadButtons = Array.Empty<GamepadButton>();
     /// <summary>The binding as the player reads it, such as "J" or "Esc".</summary>
     public string Hint = "";
+    /// <summary>An action of the input's action table whose bindings this shortcut follows; empty for its own keys.</summary>
+    public string Action = "";
+    /// <summary>The key chip's text, kept to <see cref="Hint"/> when the shortcut follows an action.</summary>
+    public Label? HintLabel;
 
     // which presses this frame has already used, shared by every shortcut of the game
     [ResetWithHost(-1L)] static long _usedFrame = -1;
@@ -37,6 +43,24 @@ public sealed class ButtonShortcut : Behaviour
             _usedFrame = Clock.FrameCount;
             UsedKeys.Clear();
             UsedPadButtons.Clear();
+        }
+        if (Action.Length > 0 && Input.Actions.IsDefined(Action))
+        {
+            Hint = Input.Actions.Hint(Action);
+            if (HintLabel != null) HintLabel.Text = Hint;
+            foreach (var key in Input.Actions.KeysOf(Action))
+            {
+                if (key == Key.None || !Input.GetKeyDown(key) || !UsedKeys.Add(key)) continue;
+                button.Click();
+                return;
+            }
+            foreach (var slot in Input.Actions.ButtonsOf(Action))
+            {
+                if (slot is not { } pad || !Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
+                button.Click();
+                return;
+            }
+            return;
         }
         foreach (var key in Keys)
         {

@@ -98,4 +98,46 @@ public class ButtonShortcutTests
         h.Step(3);
         Assert.Equal(["second"], clicks);
     }
+
+    [Fact]
+    public void A_shortcut_that_follows_an_action_clicks_on_the_players_binding_and_shows_it()
+    {
+        var clicks = 0;
+        Label chip = null!;
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            GameActions.Define(Input.Actions);
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            var b = UI.Button(canvas, "Attack", "HIT", new(0, 0), new(120, 60), () => clicks++);
+            chip = UI.Label(b.SceneObject.Transform, "Chip", "?", 20f);
+            b.SceneObject.AddComponent<ButtonShortcut>(k =>
+            {
+                k.Keys = [Key.Q]; // its own key is not used while it follows the action
+                k.Action = GameActions.Attack(1);
+                k.HintLabel = chip;
+            });
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step(2);
+        Assert.Equal("J", chip.Text);
+        foreach (var key in new[] { Key.J, Key.Digit1, Key.Q })
+        {
+            h.Input.Tap(key);
+            h.Step(2);
+        }
+        Assert.Equal(2, clicks);
+        h.Input.Tap(GamepadButton.West);
+        h.Step(2);
+        Assert.Equal(3, clicks);
+
+        Input.Actions.RebindKey(GameActions.Attack(1), 0, Key.N);
+        h.Step();
+        Assert.Equal("N", chip.Text);
+        h.Input.Tap(Key.J);
+        h.Step(2);
+        h.Input.Tap(Key.N);
+        h.Step(2);
+        Assert.Equal(4, clicks);
+    }
 }
