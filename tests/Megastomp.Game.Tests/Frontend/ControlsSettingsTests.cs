@@ -163,4 +163,22 @@ public class ControlsSettingsTests
         h.Step();
         Assert.Equal(1f, Input.GetAxisRaw(InputAxes.Vertical));
     }
+
+    [Fact]
+    public void A_rebound_Back_goes_back_on_its_new_key_and_the_menus_Esc_chips_say_so()
+    {
+        using var h = Controls();
+        Click(h, "Back Key0");
+        Tap(h, Key.M);
+        Assert.Equal(Key.M, Input.Actions.KeysOf(GameActions.Back)[0]);
+        Tap(h, Key.M);
+        Assert.False(Showing(h, "Controls Screen"));
+        Assert.True(Showing(h, "Setting Screen"));
+        var chip = h.World.FindByName("Apply Button")!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Parent?.Name == "Key Esc");
+        Assert.Equal("M", chip.Text);
+        Tap(h, Key.Escape); // Esc is no longer back
+        Assert.True(Showing(h, "Setting Screen"));
+        Tap(h, Key.M);
+        Assert.True(Showing(h, "Main Menu Screen"));
+    }
 }

@@ -108,6 +108,11 @@ internal static class MenuScene
         back.Add(menu.Levels.SceneObject, menu.Levels.Back_Button_Pressed);
         back.Add(menu.Main.SceneObject, hub.Quit_Button_Pressed);
 
+        // on the menu, Esc is the Back action's key: its chips follow the player's binding
+        foreach (var chip in canvas.GetComponentsInChildren<Panel>(true).Where(p => p.SceneObject.Name == "Key Esc").Select(p => p.SceneObject).ToList())
+            if (chip.GetComponentInChildren<Label>(true) is { } label)
+                chip.AddComponent<ActionHint>(h => { h.Action = GameActions.Back; h.Target = label; });
+
         SaveBanner(c);
         // the loading panel is made last so it covers every screen
         var loading = Screens.LoadingPanel(c, SceneIndex.Destruction, startActive: false);
