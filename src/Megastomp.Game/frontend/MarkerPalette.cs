@@ -38,4 +38,24 @@ public static class MarkerPalette
         marker.MarkerColor = c;
         return c;
     }
+
+    /// <summary>
+    /// Paints a level's minimap marks from the setting as it is stored now: the mark of each of the
+    /// level's player monsters as the player's, every enemy's as a foe's.
+    /// </summary>
+    public static void PaintLevel(Game_Controller level)
+    {
+        foreach (var monster in level.Monster_Players)
+        {
+            if (monster == null) continue;
+            var mark = monster.GetComponentInParent<MinimapMarker>() ?? monster.SceneObject.GetComponentInChildren<MinimapMarker>(includeInactive: true);
+            if (mark != null) Paint(mark, MarkerRole.Player);
+        }
+        if (Enabling_Enemies.instance is not { } registry) return;
+        foreach (var enemy in registry.Enemies)
+        {
+            var mark = enemy?.GetComponentInChildren<MinimapMarker>(includeInactive: true);
+            if (mark != null) Paint(mark, MarkerRole.Enemy);
+        }
+    }
 }

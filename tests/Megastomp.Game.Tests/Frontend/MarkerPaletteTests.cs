@@ -1,4 +1,5 @@
 using Megastomp.Engine;
+using Megastomp.Kits;
 
 namespace Megastomp.Game.Tests;
 
@@ -36,5 +37,30 @@ public class MarkerPaletteTests
         var enemy = EnemyMonster.Build(scene, Roster.Packed.Entry(1)!, hud.Transform);
         Assert.Equal(MarkerPalette.For(MarkerRole.Enemy, safe), enemy.Marker.MarkerColor);
         Assert.Equal(safe, MarkerPalette.ColourSafe);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_paints_its_players_and_enemies_marks_from_the_setting_whatever_the_scene_gave_them(bool safe)
+    {
+        MinimapMarker player = null!, enemy = null!;
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        using var h = GameTestHost.Create(new SceneList().Add("Level", s =>
+        {
+            ProgressStore.SetInt(PrefsKeys.ColourSafeMarkers, safe ? 1 : 0);
+            var monster = s.Create("Monster");
+            player = monster.AddComponent<MinimapMarker>(m => m.MarkerColor = grey);
+            var controller = monster.AddComponent<Player_Controller>();
+            var foe = s.Create("Enemy");
+            enemy = foe.AddComponent<MinimapMarker>(m => m.MarkerColor = grey);
+            s.Create("Enemies").AddComponent<Enabling_Enemies>(e => e.Enemies = [foe]);
+            s.Create("Game").AddComponent<Game_Controller>(g => g.Monster_Players = [controller]);
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step(2);
+        Assert.Equal(MarkerPalette.For(MarkerRole.Player, safe), player.MarkerColor);
+        Assert.Equal(MarkerPalette.For(MarkerRole.Enemy, safe), enemy.MarkerColor);
     }
 }
