@@ -8,7 +8,8 @@ namespace Megastomp.Kits;
 /// One press clicks at most one button, even where two shown buttons share a binding (Esc on a
 /// pause button and on the panel it opens). With an <see cref="Action"/> the game has defined, the
 /// action's keys and buttons (as the player bound them) take the place of <see cref="Keys"/> and
-/// <see cref="PadButtons"/>, and the hint follows the action's first key.
+/// <see cref="PadButtons"/>, and the hint follows the action's first key. A shortcut given exactly an
+/// action's default keys and buttons stands for that action and follows it the same way.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class ButtonShortcut : Behaviour
     public string Action = "";
     /// <summary>The key chip's text, kept to <see cref="Hint"/> when the shortcut follows an action.</summary>
     public Label? HintLabel;
+
+    string? _followed;
+    bool _looked;
 
     // which presses this frame has already used, shared by every shortcut of the game
     [ResetWithHost(-1L)] static long _usedFrame = -1;
@@ -44,17 +48,18 @@ public sealed class ButtonShortcut : Behaviour
             UsedKeys.Clear();
             UsedPadButtons.Clear();
         }
-        if (Action.Length > 0 && Input.Actions.IsDefined(Action))
+        var action = Followed();
+        if (action != null)
         {
-            Hint = Input.Actions.Hint(Action);
+            Hint = Input.Actions.Hint(action);
             if (HintLabel != null) HintLabel.Text = Hint;
-            foreach (var key in Input.Actions.KeysOf(Action))
+            foreach (var key in Input.Actions.KeysOf(action))
             {
                 if (key == Key.None || !Input.GetKeyDown(key) || !UsedKeys.Add(key)) continue;
                 button.Click();
                 return;
             }
-            foreach (var slot in Input.Actions.ButtonsOf(Action))
+            foreach (var slot in Input.Actions.ButtonsOf(action))
             {
                 if (slot is not { } pad || !Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
                 button.Click();
@@ -74,5 +79,30 @@ public sealed class ButtonShortcut : Behaviour
             button.Click();
             return;
         }
+    }
+
+    /// <summary>The action whose bindings this shortcut follows now, or null for its own keys.</summary>
+    public string? Followed()
+    {
+        if (Action.Length > 0) return Input.Actions.IsDefined(Action) ? Action : null;
+        if (!_looked)
+        {
+            _looked = true;
+            _followed = ActionWithDefaults(Keys, PadButtons);
+        }
+        return _followed;
+    }
+
+    static string? ActionWithDefaults(Key[] keys, GamepadButton[] pads)
+    {
+        if (keys.Length == 0) return null;
+        var actions = Input.Actions;
+        foreach (var name in actions.Names)
+        {
+            var dk = actions.DefaultKeysOf(name).Where(k => k != Key.None).ToArray();
+            var db = actions.DefaultButtonsOf(name).Where(b => b != null).Select(b => b!.Value).ToArray();
+            if (dk.Length == keys.Length && dk.All(keys.Contains) && db.Length == pads.Length && db.All(pads.Contains)) return name;
+        }
+        return null;
     }
 }

@@ -140,4 +140,33 @@ public class ButtonShortcutTests
         h.Step(2);
         Assert.Equal(4, clicks);
     }
+
+    [Fact]
+    public void A_shortcut_given_an_actions_defaults_follows_that_action_and_one_given_other_keys_keeps_them()
+    {
+        int second = 0, own = 0;
+        ButtonShortcut follower = null!, keeper = null!;
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            GameActions.Define(Input.Actions);
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            var b = UI.Button(canvas, "Attack 2", "HIT", new(0, 0), new(120, 60), () => second++);
+            follower = b.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.Digit2, Key.K]; k.PadButtons = [GamepadButton.South]; });
+            var c = UI.Button(canvas, "Own", "OWN", new(0, 100), new(120, 60), () => own++);
+            keeper = c.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.K]; k.PadButtons = [GamepadButton.South]; });
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step(2);
+        Assert.Equal(GameActions.Attack(2), follower.Followed());
+        Assert.Null(keeper.Followed());
+        Input.Actions.RebindKey(GameActions.Attack(2), 0, Key.N);
+        h.Input.Tap(Key.N);
+        h.Step(2);
+        Assert.Equal((1, 0), (second, own));
+        Assert.Equal("N", follower.Hint);
+        h.Input.Tap(Key.K); // K is nobody's action now, but the other button kept it as its own key
+        h.Step(2);
+        Assert.Equal((1, 1), (second, own));
+    }
 }
