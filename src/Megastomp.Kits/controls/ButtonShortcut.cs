@@ -19,7 +19,8 @@ public sealed class ButtonShortcut : Behaviour
     public string Hint = "";
     /// <summary>An action of the input's action table whose bindings this shortcut follows; empty for its own keys.</summary>
     public string Action = "";
-    /// <summary>The key chip's text, kept to <see cref="Hint"/> when the shortcut follows an action.</summary>
+    /// <summary>The key chip's text, kept to <see cref="Hint"/> when the shortcut follows an action. When it is
+    /// not set, a label on the button that reads the first <see cref="Hint"/> is taken as the chip.</summary>
     public Label? HintLabel;
 
     string? _followed;
@@ -89,6 +90,8 @@ public sealed class ButtonShortcut : Behaviour
         {
             _looked = true;
             _followed = ActionWithDefaults(Keys, PadButtons);
+            if (_followed != null && HintLabel == null && Hint.Length > 0)
+                HintLabel = SceneObject.GetComponentsInChildren<Label>(true).FirstOrDefault(l => l.Text == Hint);
         }
         return _followed;
     }

@@ -146,12 +146,14 @@ public class ButtonShortcutTests
     {
         int second = 0, own = 0;
         ButtonShortcut follower = null!, keeper = null!;
+        Label chip = null!;
         using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
         {
             GameActions.Define(Input.Actions);
             var canvas = UI.CreateCanvas(s, "Canvas").Transform;
             var b = UI.Button(canvas, "Attack 2", "HIT", new(0, 0), new(120, 60), () => second++);
-            follower = b.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.Digit2, Key.K]; k.PadButtons = [GamepadButton.South]; });
+            chip = UI.Label(b.SceneObject.Transform, "Chip", "K", 20f);
+            follower = b.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.Digit2, Key.K]; k.PadButtons = [GamepadButton.South]; k.Hint = "K"; });
             var c = UI.Button(canvas, "Own", "OWN", new(0, 100), new(120, 60), () => own++);
             keeper = c.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.K]; k.PadButtons = [GamepadButton.South]; });
             return Array.Empty<float>();
@@ -165,6 +167,7 @@ public class ButtonShortcutTests
         h.Step(2);
         Assert.Equal((1, 0), (second, own));
         Assert.Equal("N", follower.Hint);
+        Assert.Equal("N", chip.Text); // the chip that read the old key reads the new one
         h.Input.Tap(Key.K); // K is nobody's action now, but the other button kept it as its own key
         h.Step(2);
         Assert.Equal((1, 1), (second, own));
