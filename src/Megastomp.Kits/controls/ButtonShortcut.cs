@@ -25,6 +25,7 @@ public sealed class ButtonShortcut : Behaviour
 
     string? _followed;
     bool _looked;
+    Key _shownKey = (Key)(-1);
 
     // which presses this frame has already used, shared by every shortcut of the game
     [ResetWithHost(-1L)] static long _usedFrame = -1;
@@ -52,17 +53,20 @@ public sealed class ButtonShortcut : Behaviour
         var action = Followed();
         if (action != null)
         {
-            Hint = Input.Actions.Hint(action);
-            if (HintLabel != null) HintLabel.Text = Hint;
-            foreach (var key in Input.Actions.KeysOf(action))
+            var keys = Input.Actions.KeysOf(action);
+            var pads = Input.Actions.ButtonsOf(action);
+            ShowHint(action, keys);
+            // indexed loops: a warm frame allocates nothing
+            for (int i = 0; i < keys.Count; i++)
             {
+                var key = keys[i];
                 if (key == Key.None || !Input.GetKeyDown(key) || !UsedKeys.Add(key)) continue;
                 button.Click();
                 return;
             }
-            foreach (var slot in Input.Actions.ButtonsOf(action))
+            for (int i = 0; i < pads.Count; i++)
             {
-                if (slot is not { } pad || !Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
+                if (pads[i] is not { } pad || !Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
                 button.Click();
                 return;
             }
@@ -80,6 +84,17 @@ public sealed class ButtonShortcut : Behaviour
             button.Click();
             return;
         }
+    }
+
+    // the hint is worked out again only when the action's first key changes
+    void ShowHint(string action, IReadOnlyList<Key> keys)
+    {
+        var first = Key.None;
+        for (int i = 0; i < keys.Count && first == Key.None; i++) first = keys[i];
+        if (first == _shownKey) return;
+        _shownKey = first;
+        Hint = Input.Actions.Hint(action);
+        if (HintLabel != null) HintLabel.Text = Hint;
     }
 
     /// <summary>The action whose bindings this shortcut follows now, or null for its own keys.</summary>
