@@ -182,3 +182,29 @@ public class ControlsSettingsTests
         Assert.True(Showing(h, "Main Menu Screen"));
     }
 }
+
+/// <summary>The player's bindings in the Destruction level: the attack buttons and pause follow them.</summary>
+public class LevelBindingTests
+{
+    [Fact]
+    public void A_rebound_attack_key_attacks_in_the_level_and_its_chip_shows_it_and_a_rebound_pause_pauses()
+    {
+        using var run = DestructionRun.Start();
+        Input.Actions.RebindKey(GameActions.Attack(1), 0, Key.M);
+        Input.Actions.RebindKey(GameActions.Pause, 1, Key.G);
+        run.CloseObjective();
+        run.H.Step(2);
+        var attack = run.ChosenButtons[0];
+        Assert.Contains(attack.SceneObject.GetComponentsInChildren<Label>(), l => l.Text == "M");
+
+        run.Tap(Key.J); // the old key no longer attacks
+        Assert.True(run.ChosenButtonsShown);
+        run.Tap(Key.M);
+        Assert.False(run.ChosenButtonsShown); // the attack runs: the buttons are hidden until it ends
+
+        run.H.StepSeconds(5);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        Assert.True(run.Game.Pause_Screen!.ActiveSelf);
+    }
+}

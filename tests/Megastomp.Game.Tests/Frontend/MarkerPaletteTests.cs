@@ -63,4 +63,29 @@ public class MarkerPaletteTests
         Assert.Equal(MarkerPalette.For(MarkerRole.Player, safe), player.MarkerColor);
         Assert.Equal(MarkerPalette.For(MarkerRole.Enemy, safe), enemy.MarkerColor);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_destruction_levels_minimap_marks_follow_the_setting(bool safe)
+    {
+        using var h = GameTestHost.Create(GameSetup.Scenes());
+        ProgressStore.SetInt(PrefsKeys.ColourSafeMarkers, safe ? 1 : 0);
+        Main_Menu.mode_no = 1;
+        Main_Menu.level_no = 1;
+        h.Start(SceneIndex.Destruction);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction" && Game_Controller.instance != null, 600));
+        h.Step(3);
+        var gc = Game_Controller.instance!;
+        var chosen = gc.Monster_Players[Main_Menu.player_no]!;
+        var mark = chosen.GetComponentInParent<MinimapMarker>() ?? chosen.SceneObject.GetComponentInChildren<MinimapMarker>(includeInactive: true);
+        Assert.NotNull(mark);
+        Assert.Equal(MarkerPalette.For(MarkerRole.Player, safe), mark!.MarkerColor);
+        var enemies = Enabling_Enemies.instance?.Enemies ?? [];
+        foreach (var e in enemies)
+        {
+            var m = e?.GetComponentInChildren<MinimapMarker>(includeInactive: true);
+            if (m != null) Assert.Equal(MarkerPalette.For(MarkerRole.Enemy, safe), m.MarkerColor);
+        }
+    }
 }
