@@ -158,6 +158,25 @@ public class DestructionSceneTests
     }
 
     [Fact]
+    public void Footsteps_tread_while_the_monster_walks_and_fall_silent_when_it_stands()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        int Steps() => run.H.Host.Audio.Played.Count(p => p.Clip == GameSounds.FootstepName);
+        run.H.StepSeconds(2.0);
+        Assert.Equal(0, Steps());
+        run.H.Input.Press(Key.W);
+        run.H.StepSeconds(2.2);
+        run.H.Input.Release(Key.W);
+        int walking = Steps();
+        Assert.InRange(walking, 2, 6);
+        run.H.StepSeconds(1.0);
+        int settled = Steps();
+        run.H.StepSeconds(2.0);
+        Assert.Equal(settled, Steps());
+    }
+
+    [Fact]
     public void Each_attack_key_sets_its_trigger_on_the_chosen_monster_and_locks_the_buttons_for_the_attacks_window()
     {
         using var run = DestructionRun.Start(level: 1, monster: 2);

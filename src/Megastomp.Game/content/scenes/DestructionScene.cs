@@ -30,20 +30,11 @@ internal static class DestructionScene
         int chosen = Math.Clamp(Main_Menu.player_no, 0, monsters.Count - 1);
 
         // 1. the sound board first, so everything after it can be heard
-        var boardObject = scene.Create("Sound Board");
-        boardObject.AddComponent<AudioSource>();
-        boardObject.AddComponent<Interactive_Sounds>(s => GameSounds.FillSoundBoard(s, monsters.Count));
-        boardObject.AddComponent<Audio_Controller>(c => { c.Is_Sound = true; c.IsGamePlay = true; });
+        SceneAudio.Board(scene, gameplay: true);
         yield return 0.1f;
-        var music = scene.Create("Level Music");
-        music.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = GameSounds.LevelTheme;
-            a.Loop = true;
-            a.PlayOnAwake = true;
-            a.Volume = 0.55f;
-        });
-        music.AddComponent<Audio_Controller>(c => { c.Is_Music = true; c.IsGamePlay = true; });
+        SceneAudio.Music(scene, gameplay: true).Volume = 0.55f;
+        // the monster's footfalls: a steady tread while it walks (the walking monster switches it on)
+        scene.Create("Footsteps").AddComponent<footsteps>(f => f.delay_Time = 0.5f);
         yield return 0.2f;
 
         // 2. the display, the controls and the panels
@@ -153,7 +144,7 @@ internal static class DestructionScene
             g.Trees_Destroy_Particles = EffectPrefabs.TreeSmash();
             g.Directional_Light = sun;
             g.mini_map = hud.mini_map;
-            g.IsFootStep = true;
+            g.IsFootStep = false;
             g.PlayerAttackButtons = hud.PlayerAttackButtons;
             g.Loading_Screen = hud.Loading_Screen;
         });
@@ -177,6 +168,7 @@ internal static class DestructionScene
     {
         var rig = MonsterRig.Build(scene, entry);
         DestructionRules.ArmMonster(rig);
+        rig.Root.AddComponent<FootstepSwitch>();
         var root = rig.Root;
         root.Tag = "Player";
         root.Layer = GameLayers.Player;

@@ -23,7 +23,7 @@ internal static class MenuScene
         var roster = Roster.Packed;
         var links = MenuLinks.Packed;
         SceneAudio.Board(scene, gameplay: false);
-        SceneAudio.Music(scene, variant: 0, gameplay: false);
+        SceneAudio.Music(scene, gameplay: false);
         yield return 0.1f;
 
         foreach (var p in MenuStage.City(scene, seed: 21)) yield return 0.1f + p * 0.4f;

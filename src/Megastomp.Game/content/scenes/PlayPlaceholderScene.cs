@@ -34,7 +34,7 @@ internal static class PlayPlaceholderScene
         Props.Shape(scene, "Arena Floor", Shape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(46, 0.1f, 46), Ice);
         Props.Shape(scene, "Arena Stage", Shape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(14, 0.5f, 14), Color.Lerp(Ice, Rock, 0.35f));
         SceneAudio.Board(scene, gameplay: true);
-        SceneAudio.Music(scene, variant: caption.Length, gameplay: true);
+        SceneAudio.Music(scene, gameplay: true);
         yield return 0.3f;
 
         var random = new RandomSource(31);

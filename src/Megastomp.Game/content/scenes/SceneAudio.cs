@@ -13,15 +13,7 @@ internal static class SceneAudio
     {
         var o = scene.Create("Sound Board");
         o.AddComponent<AudioSource>(a => a.Group = AudioGroups.Sound);
-        var board = o.AddComponent<Interactive_Sounds>(s =>
-        {
-            s.Button_Click_Sound = ClipSynth.Click();
-            s.Foot_Step_Sounds = ClipSynth.Footstep();
-            s.Exploision_Sound = ClipSynth.Explosion();
-            s.Building_Hit_Sound = ClipSynth.Hit();
-            s.Destroy_Vehice_Sound = ClipSynth.Crash();
-            s.Enemy_hit = ClipSynth.Hit(3);
-        });
+        var board = o.AddComponent<Interactive_Sounds>(s => GameSounds.FillSoundBoard(s, Roster.Packed.Count));
         o.AddComponent<Audio_Controller>(c =>
         {
             c.Is_Sound = true;
@@ -31,12 +23,13 @@ internal static class SceneAudio
     }
 
     /// <summary>A looping music source that starts at once and follows the music level.</summary>
-    public static AudioSource Music(Scene scene, int variant, bool gameplay)
+    public static AudioSource Music(Scene scene, bool gameplay)
     {
         var o = scene.Create("Music");
         var source = o.AddComponent<AudioSource>(a =>
         {
-            a.Clip = ClipSynth.MusicLoop(variant);
+            // the game's two loops, cut to loop without a click: the menu's theme and the levels' theme
+            a.Clip = gameplay ? GameSounds.LevelTheme : GameSounds.MenuTheme;
             a.Loop = true;
             a.PlayOnAwake = true;
             a.Group = AudioGroups.Music;

@@ -1,0 +1,29 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// Keeps the level's footstep switch on while this monster walks and off while it stands, so the
+/// tread of the footsteps follows the monster's legs.
+/// </summary>
+public sealed class FootstepSwitch : Behaviour
+{
+    /// <summary>The walk blend's value above which the monster counts as walking.</summary>
+    public float WalkingFrom = 0.25f;
+
+    Animator? _animator;
+
+    protected override void Start() => _animator = GetComponent<Animator>();
+
+    protected override void Update()
+    {
+        var gc = Game_Controller.instance;
+        if (gc == null || _animator == null) return;
+        gc.IsFootStep = _animator.GetFloat("Speed") > WalkingFrom;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Game_Controller.instance is { } gc) gc.IsFootStep = false;
+    }
+}
