@@ -18,7 +18,7 @@ public class DemoBotTests
         public readonly ScriptedInput Hand = new();
         public readonly DemoBot Bot;
 
-        public Level(int target, int enemies, bool standStill = false)
+        public Level(int target, int enemies, bool standStill = false, bool shortcuts = false)
         {
             F = PlayFixture.Start(s =>
             {
@@ -28,6 +28,14 @@ public class DemoBotTests
                 {
                     g.Total_Building_Counter = g.Total_Building_Counter.ToArray();
                     g.Total_Building_Counter[1] = target;
+                    if (shortcuts)
+                    {
+                        for (int i = 0; i < g.PlayerAttackButtons.Length; i++)
+                        {
+                            var key = AttackKeys[i];
+                            g.PlayerAttackButtons[i]!.SceneObject.AddComponent<ButtonShortcut>(k => k.Keys = [key, Key.Digit1 + i]);
+                        }
+                    }
                     foreach (var root in g.MonsterPlayers_Parents)
                         root!.AddComponent<ThirdPersonController>(t => { t.Controls = g.Input_controller; t.MoveSpeed = 14f; });
                     foreach (var p in g.Monster_Players)
@@ -62,6 +70,8 @@ public class DemoBotTests
         }
 
         public static bool Standing(SceneObject b) => b.GetComponent<BoxCollider>()!.Enabled;
+
+        public static readonly Key[] AttackKeys = [Key.J, Key.K, Key.L, Key.U, Key.I, Key.O];
 
         public void Dispose() => F.Dispose();
     }
@@ -103,6 +113,40 @@ public class DemoBotTests
         // the test's own script was never touched: everything came through the bot's hand
         Assert.Empty(l.F.H.Input.Held.Keys);
         Assert.Equal(Vector2.Zero, l.F.H.Input.Held.LeftStick);
+    }
+
+    /// <summary>Notes each frame's presses: keys that went down and primary clicks.</summary>
+    sealed class PressProbe : Behaviour
+    {
+        public readonly List<Key> Keys = new();
+        public int Clicks;
+        protected override void Update()
+        {
+            foreach (var k in Level.AttackKeys) if (Input.GetKeyDown(k)) Keys.Add(k);
+            if (Input.GetMouseButtonDown(0)) Clicks++;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Attacks_go_through_the_buttons_own_keys_where_they_have_them_else_through_clicks(bool shortcuts)
+    {
+        using var l = new Level(target: 10, enemies: 1, shortcuts: shortcuts);
+        var b = l.Building("North", new Vector3(4, 0, 16));
+        var probe = l.F.H.World.ActiveScene.Create("Probe").AddComponent<PressProbe>();
+        Assert.True(l.F.H.StepUntil(() => !Level.Standing(b), 60 * 10), "the building did not come down");
+        if (shortcuts)
+        {
+            // the first blow is the first heavy attack, on the third button's first key
+            Assert.Equal(Key.L, probe.Keys[0]);
+            Assert.Equal(1, probe.Clicks); // the objective panel's button has no key: it was clicked
+        }
+        else
+        {
+            Assert.Empty(probe.Keys);
+            Assert.True(probe.Clicks >= 2, $"{probe.Clicks} clicks");
+        }
     }
 
     [Fact]
