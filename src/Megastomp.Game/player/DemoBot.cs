@@ -9,8 +9,8 @@ namespace Megastomp.Game;
 /// A demo player. It plays the level in front of it with the controls a person has, pressing keys,
 /// pushing the stick and clicking through <see cref="Pad"/>, never calling the game itself: it closes
 /// the objective panel, walks to the nearest standing building and strikes it with the attack buttons'
-/// keys (a click on the button where a button has no key), smashes whatever building stands in its
-/// way, and once the enemy monsters are out it follows and fights them. A target it makes no headway
+/// keys (a click on the button where a button has no key), and once the enemy monsters are out it
+/// follows and fights them; a building standing in its way is struck down on the way through. A target it makes no headway
 /// toward for <see cref="GiveUpAfter"/> seconds (a wall, a blocked street) is dropped for another.
 /// Walking is camera-relative, as for the player: it works out the stick push that walks the monster
 /// the way it wants to go as the camera sees it. When the win or failure panel shows it says how the
@@ -99,7 +99,7 @@ public sealed class DemoBot : Behaviour
         var goal = GoalPoint(Target, body.Position);
         var to = Flat(goal - body.Position);
         float distance = to.Length();
-        if (!TargetIsEnemy && now - _lastSight >= SightInterval)
+        if (now - _lastSight >= SightInterval)
         {
             _lastSight = now;
             if (Blocked(monster, body.Position, goal, distance)) return;
@@ -250,8 +250,8 @@ public sealed class DemoBot : Behaviour
     }
 
     /// <summary>
-    /// A standing building between the monster and its building target, nearer than the target, becomes
-    /// the target: the way through is through it.
+    /// A standing building between the monster and its target, nearer than the target, becomes the
+    /// target: the way through is through it.
     /// </summary>
     bool Blocked(SceneObject monster, Vector3 at, Vector3 goal, float distance)
     {

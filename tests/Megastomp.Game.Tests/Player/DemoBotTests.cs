@@ -183,6 +183,26 @@ public class DemoBotTests
     }
 
     [Fact]
+    public void A_building_between_the_bot_and_the_enemy_is_struck_down_on_the_way_to_it()
+    {
+        using var l = new Level(target: 1, enemies: 1);
+        var first = l.Building("First", new Vector3(4, 0, 16));
+        var enemy = Enabling_Enemies.instance!.Enemies[0]!;
+        enemy.Transform.Position = new Vector3(4, 0, -40);
+        enemy.AddComponent<BoxCollider>(c => { c.Size = new Vector3(3, 6, 3); c.Center = new Vector3(0, 3, 0); });
+        var npc = enemy.AddComponent<NpcBehaviour>(n => { n.CurrentHealth = 20; n.MoveSpeed = 0f; n.Attacks = Array.Empty<string>(); });
+        // wide enough that walking round it is no shorter than walking through it
+        var between = l.Building("Between", new Vector3(4, 0, -20));
+        between.GetComponent<BoxCollider>()!.Size = new Vector3(40, 10, 4);
+
+        Assert.True(l.F.H.StepUntil(() => enemy.ActiveSelf, 60 * 20), "the enemy was never let out");
+        Assert.False(Level.Standing(first));
+        Assert.True(l.F.H.StepUntil(() => l.Bot.Target == between, 60 * 5), "the building in the way was not taken on");
+        Assert.True(l.F.H.StepUntil(() => npc.CurrentHealth <= 0, 60 * 30), $"the enemy was not beaten: health {npc.CurrentHealth}");
+        Assert.False(Level.Standing(between));
+    }
+
+    [Fact]
     public void A_bot_that_stands_still_leaves_the_level_to_run_out()
     {
         using var l = new Level(target: 3, enemies: 1, standStill: true);
