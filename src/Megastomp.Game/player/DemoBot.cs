@@ -306,20 +306,24 @@ public sealed class DemoBot : Behaviour
         float reach = float.PositiveInfinity;
         if (p != null)
         {
-            foreach (var box in new[] { p.Mouth_Attack_Box, p.Crack_Attack_Box })
-            {
-                var c = box?.GetComponent<BoxCollider>();
-                if (c == null) continue;
-                var t = box!.Transform;
-                var centre = t.TransformPoint(c.Center);
-                float ahead = Vector3.Dot(Flat(centre - body.Position), Flat(body.Forward));
-                float far = ahead + c.Size.Z * 0.5f * MathF.Abs(t.LossyScale.Z);
-                if (far > 0f) reach = MathF.Min(reach, far);
-            }
+            reach = MathF.Min(reach, FarEdge(p.Mouth_Attack_Box, body));
+            reach = MathF.Min(reach, FarEdge(p.Crack_Attack_Box, body));
         }
         var mover = monster.GetComponent<CharacterMover>();
         float radius = mover?.Radius ?? 1f;
         return float.IsFinite(reach) ? MathF.Max(reach, radius + 0.5f) : radius + 3f;
+    }
+
+    /// <summary>How far in front of the monster the far side of a hit box is; infinite for none, or one behind it.</summary>
+    static float FarEdge(SceneObject? box, Transform body)
+    {
+        var c = box?.GetComponent<BoxCollider>();
+        if (c == null) return float.PositiveInfinity;
+        var t = box!.Transform;
+        var centre = t.TransformPoint(c.Center);
+        float ahead = Vector3.Dot(Flat(centre - body.Position), Flat(body.Forward));
+        float far = ahead + c.Size.Z * 0.5f * MathF.Abs(t.LossyScale.Z);
+        return far > 0f ? far : float.PositiveInfinity;
     }
 
     /// <summary>
