@@ -6,7 +6,8 @@ using Megastomp.Game;
 namespace Megastomp.Bench;
 
 /// <summary>
-/// `autoplay [--level N] [--monster K] [--mode M]`: a whole level played headless by the demo player,
+/// `autoplay [--level N] [--monster K] [--mode M] [--still]`: a whole level played headless by the demo player
+/// (or left to run out by one that stands still),
 /// in this process, from the level's scene to its end panel. Prints the frames, the simulated and
 /// the wall seconds and their ratio, how the level went, and what the frames allocated: over all of
 /// them, and the median frame (spawns allocate; the steady walk and fight should not).
@@ -19,6 +20,8 @@ public static class AutoplayBenchmark
     public static int Run(string[] args)
     {
         int mode = 1, level = 1, monster = 0;
+        bool still = args.Contains("--still");
+        args = args.Where(a => a != "--still").ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
@@ -39,7 +42,7 @@ public static class AutoplayBenchmark
         var pad = new ScriptedInput();
         var scenes = GameSetup.Scenes();
         int jumpIn = GameSetup.AddJumpIn(scenes, mode, level, monster);
-        using var host = new HeadlessHost(Autoplay.Into(scenes, pad, endsRun: true), logSink: null, source: script => new CombinedInput(script, pad));
+        using var host = new HeadlessHost(Autoplay.Into(scenes, pad, still, endsRun: true), logSink: null, source: script => new CombinedInput(script, pad));
         host.Start(jumpIn);
 
         // the loading steps first, so the figures are of the level itself
