@@ -33,8 +33,9 @@ public sealed class CombinedInput : IInputSource
         o.Clear();
         _overlay.Poll(o, frame);
 
-        into.Keys.UnionWith(o.Keys);
-        into.KeyTaps.UnionWith(o.KeyTaps);
+        // added one by one: a set's own enumerator is a struct, so a frame of input allocates nothing
+        foreach (var k in o.Keys) into.Keys.Add(k);
+        foreach (var k in o.KeyTaps) into.KeyTaps.Add(k);
         bool overlayMouse = false;
         for (int i = 0; i < 3; i++)
         {
@@ -48,7 +49,7 @@ public sealed class CombinedInput : IInputSource
         into.RightStick = Further(into.RightStick, o.RightStick);
         into.LeftTrigger = MathF.Max(into.LeftTrigger, o.LeftTrigger);
         into.RightTrigger = MathF.Max(into.RightTrigger, o.RightTrigger);
-        into.GamepadButtons.UnionWith(o.GamepadButtons);
+        foreach (var b in o.GamepadButtons) into.GamepadButtons.Add(b);
         foreach (var (id, position) in o.Touches) into.Touches.Add((id + OverlayFingerOffset, position));
     }
 

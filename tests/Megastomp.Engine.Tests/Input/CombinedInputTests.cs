@@ -74,4 +74,17 @@ public class CombinedInputTests
         h.Step();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_frame_read_through_both_hands_allocates_nothing()
+    {
+        var devices = new ScriptedInput().Press(Key.W).Press(GamepadButton.South).SetStick(new Vector2(0.3f, 0.2f));
+        var hand = new ScriptedInput().Press(Key.J).Press(GamepadButton.West).SetStick(new Vector2(0f, 1f));
+        var c = new CombinedInput(devices, hand);
+        var into = new InputSnapshot();
+        for (int i = 0; i < 3; i++) { into.Clear(); c.Poll(into, i); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 3; i < 103; i++) { into.Clear(); c.Poll(into, i); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
