@@ -10,7 +10,7 @@ public static class GameSetup
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", PlayPlaceholderScene.For("Destruction mode", new Color(0.55f, 0.78f, 0.95f), Props.Grass, new Color(0.3f, 0.6f, 0.3f)))
-        .Add("Fight", PlayPlaceholderScene.For("Fight mode", new Color(0.75f, 0.82f, 0.9f), new Color(0.85f, 0.88f, 0.92f), new Color(0.7f, 0.3f, 0.2f)));
+        .Add("Fight", PlayPlaceholderScene.For("Fight mode"));
 
     /// <summary>
     /// Applies the player's stored settings that must be known before the window opens (the desktop

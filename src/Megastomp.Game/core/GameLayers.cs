@@ -1,3 +1,5 @@
+using Megastomp.Engine;
+
 namespace Megastomp.Game;
 
 /// <summary>
@@ -16,4 +18,25 @@ public static class GameLayers
     public const int Debris = 14;
     public const int Triggers = 15;
     public const int MinimapMarkers = 16;
+
+    /// <summary>
+    /// Which layers never meet in a play scene: debris and the minimap's marks touch nothing, the
+    /// buildings and the ground stand still against each other, the trigger volumes of blocks and walls
+    /// ignore each other and the buildings, and a hit box never strikes its own side's hit boxes.
+    /// </summary>
+    public static void ConfigureCollisions()
+    {
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(Debris, layer);
+            Physics.IgnoreLayerCollision(MinimapMarkers, layer);
+        }
+        Physics.IgnoreLayerCollision(Buildings, Buildings);
+        Physics.IgnoreLayerCollision(Buildings, Ground);
+        Physics.IgnoreLayerCollision(Triggers, Triggers);
+        Physics.IgnoreLayerCollision(Triggers, Buildings);
+        Physics.IgnoreLayerCollision(Triggers, Ground);
+        Physics.IgnoreLayerCollision(HitBoxes, HitBoxes);
+        Physics.IgnoreLayerCollision(HitBoxes, Ground);
+    }
 }
