@@ -118,7 +118,7 @@ public sealed class DemoBot : Behaviour
                 _best = distance;
                 _lastProgress = now;
             }
-            else if (now - _lastProgress > GiveUpAfter) GiveUp(now);
+            else if (now - _lastProgress > GiveUpAfter) GiveUp(now, "no headway");
             return;
         }
 
@@ -134,7 +134,7 @@ public sealed class DemoBot : Behaviour
         {
             Strikes++;
             _strikesHere++;
-            if (!TargetIsEnemy && _strikesHere > StrikesPerBuilding) GiveUp(now);
+            if (!TargetIsEnemy && _strikesHere > StrikesPerBuilding) GiveUp(now, "it does not fall");
         }
     }
 
@@ -230,12 +230,13 @@ public sealed class DemoBot : Behaviour
         return box != null && box.Enabled;
     }
 
-    void GiveUp(float now)
+    void GiveUp(float now, string why)
     {
         if (Target != null)
         {
             _givenUp[Target] = now;
             GiveUps++;
+            Log.Write($"Demo bot: gives up on '{Target.Name}' ({why}) and looks for another target");
         }
         Target = null;
     }
