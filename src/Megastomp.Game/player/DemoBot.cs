@@ -82,14 +82,18 @@ public sealed class DemoBot : Behaviour
         float now = Clock.Time;
         if (Shown(gc.Objective_Panel))
         {
+            _lastProgress = now;
             PressButtonIn(pad, gc.Objective_Panel!, now);
             return;
         }
-        if (Shown(gc.Pause_Screen) || !Shown(gc.Input_controller)) return;
-
         var monster = Monster(gc);
-        if (monster == null) return;
-        if (gc.Player_Health_Bar != null && gc.Player_Health_Bar.Fill <= 0f) return;
+        // time spent unable to walk (the controls off while a blow lands on it) is no lack of headway
+        if (Shown(gc.Pause_Screen) || !Shown(gc.Input_controller) || monster == null
+            || (gc.Player_Health_Bar != null && gc.Player_Health_Bar.Fill <= 0f))
+        {
+            _lastProgress = now;
+            return;
+        }
         var body = monster.Transform;
 
         Forget(now);

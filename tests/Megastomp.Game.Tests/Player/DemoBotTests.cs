@@ -168,6 +168,21 @@ public class DemoBotTests
     }
 
     [Fact]
+    public void Time_with_the_controls_off_is_not_taken_for_a_blocked_way()
+    {
+        using var l = new Level(target: 10, enemies: 1);
+        var b = l.Building("Far", new Vector3(4, 0, 60));
+        Assert.True(l.F.H.StepUntil(() => l.Bot.Target == b, 60));
+        l.F.H.Step(30);
+        // a blow taken switches the controls off for longer than the bot waits for headway
+        l.F.Game.Input_controller!.SetActive(false);
+        l.F.H.StepSeconds(l.Bot.GiveUpAfter + 2f);
+        l.F.Game.Input_controller.SetActive(true);
+        Assert.True(l.F.H.StepUntil(() => !Level.Standing(b), 60 * 10), "the building did not come down");
+        Assert.Equal(0, l.Bot.GiveUps);
+    }
+
+    [Fact]
     public void A_building_in_the_way_is_struck_down_on_the_way_through()
     {
         using var l = new Level(target: 10, enemies: 1);
