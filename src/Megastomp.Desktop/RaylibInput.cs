@@ -107,7 +107,7 @@ public sealed class RaylibInput : IInputSource
             into.LeftTrigger = TriggerTravel(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
             into.RightTrigger = TriggerTravel(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             for (int i = 0; i < Pads.Length; i++)
-                if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
+                if (Raylib.IsGamepadButtonDown(0, Pads[i].Ray) || Raylib.IsGamepadButtonPressed(0, Pads[i].Ray)) into.GamepadButtons.Add(Pads[i].Pad);
         }
 
         int count = Raylib.GetTouchPointCount();

@@ -9,7 +9,7 @@ public static class GameSetup
     public static SceneList Scenes() => new SceneList()
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
-        .Add("Destruction", PlayPlaceholderScene.For("Destruction mode", new Color(0.55f, 0.78f, 0.95f), Props.Grass, new Color(0.3f, 0.6f, 0.3f)))
+        .Add("Destruction", DestructionScene.Build)
         .Add("Fight", PlayPlaceholderScene.For("Fight mode"));
 
     /// <summary>

@@ -18,6 +18,43 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>The image's size on the minimap, in minimap canvas units.</summary>
     public float MarkerSize = 14f;
 
+    /// <summary>
+    /// The shape the minimap camera sees for this marker: a flat shape above the object on a layer only
+    /// the minimap draws. It is shown exactly while <see cref="IsShown"/> holds.
+    /// </summary>
+    public MeshRenderer? Marker;
+
     /// <summary>True when the minimap should draw this marker now.</summary>
     public bool IsShown => IsActiveAndEnabled && MarkerImage;
+
+    [ResetWithHost(New = true)] static List<MinimapMarker> Live = new();
+
+    /// <summary>The markers enabled on active objects, for the minimap to place.</summary>
+    public static IReadOnlyList<MinimapMarker> Enabled_Markers => Live;
+
+    /// <summary>Forgets every marker (a new host starts clean).</summary>
+    public static void Reset() => Live.Clear();
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        Sync();
+    }
+
+    protected override void OnDisable()
+    {
+        Live.Remove(this);
+        if (Marker != null) Marker.Enabled = false;
+    }
+
+    protected override void OnDestroy() => Live.Remove(this);
+
+    protected override void LateUpdate() => Sync();
+
+    void Sync()
+    {
+        if (Marker == null) return;
+        if (Marker.Enabled != MarkerImage) Marker.Enabled = MarkerImage;
+        Marker.Color = MarkerColor;
+    }
 }

@@ -50,8 +50,23 @@ public class SceneSpineTests
         using var _ = h;
         ThroughTheChain(h, button);
         WaitForScene(h, scene);
-        ButtonNamed(h, "Home Button").Click();
+        GoHome(h, scene);
         WaitForScene(h, "Main Menu");
+    }
+
+    /// <summary>Home from a play scene: the Destruction level's is on its pause panel, the arena's on its card.</summary>
+    static void GoHome(HeadlessHost h, string scene)
+    {
+        h.Step(3);
+        if (scene == "Destruction")
+        {
+            Assert.True(ButtonNamed(h, "Objective Close").Click(), "the objective panel did not close");
+            h.Step(2);
+            Assert.True(ButtonNamed(h, "Pause Button").Click(), "the pause button did not take the click");
+            h.Step(2);
+            Assert.True(ButtonNamed(h, "Pause Home Button").Click(), "home on the pause panel did not take the click");
+        }
+        else Assert.True(ButtonNamed(h, "Home Button").Click(), "home did not take the click");
     }
 
     [Fact]
@@ -72,8 +87,13 @@ public class SceneSpineTests
     public void Home_from_a_near_frozen_time_scale_still_reaches_the_menu()
     {
         using var h = GameTestHost.Game(SceneIndex.Destruction);
-        Clock.TimeScale = 1e-6f;
-        ButtonNamed(h, "Home Button").Click();
+        h.Step(3);
+        Assert.True(ButtonNamed(h, "Objective Close").Click());
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Pause Button").Click());
+        h.Step(2);
+        Assert.True(Clock.TimeScale < 1e-3f, "the pause did not stop the clock");
+        ButtonNamed(h, "Pause Home Button").Click();
         WaitForScene(h, "Main Menu");
     }
 

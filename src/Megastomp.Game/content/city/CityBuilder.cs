@@ -8,20 +8,32 @@ namespace Megastomp.Game;
 /// Places a <see cref="CityPlan"/> in a scene: grass, asphalt with lane markings, kerbed pavements,
 /// buildings with their ruins, trees, parked and moving cars, the police cars (inactive), a trigger
 /// volume per block, sun and fog. Walk <see cref="Build"/> to report progress while it works; the
-/// result is <see cref="Objects"/>.
+/// result is <see cref="Objects"/>. The city goes at the top of a scene, or under a parent (a template
+/// object's root, which builds it detached and lets it join the scene in one piece).
 /// </summary>
 public sealed class CityBuilder
 {
-    readonly Scene _scene;
+    readonly Scene? _scene;
+    readonly Transform? _parent;
     readonly CityPlan _plan;
     readonly CityTextures _textures;
     readonly VehicleMeshes _vehicles = new();
     readonly TreeMeshes _trees = new();
     CityObjects? _objects;
 
-    public CityBuilder(Scene scene, CityPlan plan)
+    public CityBuilder(Scene scene, CityPlan plan) : this(plan)
     {
         _scene = scene;
+    }
+
+    /// <summary>Builds the city as a child of <paramref name="parent"/>, which need not be in a scene yet.</summary>
+    public CityBuilder(Transform parent, CityPlan plan) : this(plan)
+    {
+        _parent = parent;
+    }
+
+    CityBuilder(CityPlan plan)
+    {
         _plan = plan;
         _textures = new CityTextures(plan.Seed);
     }
@@ -38,7 +50,7 @@ public sealed class CityBuilder
     /// <summary>Builds the city, yielding the share done (0..1) after each row of blocks.</summary>
     public IEnumerable<float> Build()
     {
-        var root = _scene.Create("City");
+        var root = _scene != null ? _scene.Create("City") : Create("City", _parent!);
         var objects = new CityObjects { Plan = _plan, Root = root, Textures = _textures };
         Ground(root.Transform);
         Roads(root.Transform);
@@ -90,10 +102,10 @@ public sealed class CityBuilder
         var b = new MeshBuilder();
         b.AddQuad(Vector3.Zero, new Vector2(CityPlan.RoadWidth, CityPlan.BlockSize), CityPalette.Asphalt);
         var alongZ = b.Build("road");
-        var streets = _scene.Create("Streets", parent);
+        var streets = Create("Streets", parent);
         foreach (var road in _plan.Roads)
         {
-            var o = _scene.Create("Road", streets.Transform);
+            var o = Create("Road", streets.Transform);
             o.Transform.LocalPosition = road.Centre + new Vector3(0f, 0.025f, 0f);
             if (road.AlongX) o.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
             o.AddComponent<MeshRenderer>(r => { r.Mesh = alongZ; r.Texture = _textures.Road; r.Static = true; });
@@ -104,7 +116,7 @@ public sealed class CityBuilder
 
     BlockObjects Block(Transform parent, BlockPlan plan, int index, CityObjects objects)
     {
-        var block = _scene.Create($"Block {plan.X},{plan.Z}", parent);
+        var block = Create($"Block {plan.X},{plan.Z}", parent);
         block.Transform.LocalPosition = plan.Centre;
         var t = block.Transform;
         float size = CityPlan.BlockSize;
@@ -118,7 +130,7 @@ public sealed class CityBuilder
             Static(t, "Path", Shape.Box, new Vector3(0f, 0.34f, 0f), new Vector3(2.4f, 0.02f, inner), CityPalette.Darker(CityPalette.Pavement, 0.95f));
         }
 
-        var volume = _scene.Create("Traffic Volume", t);
+        var volume = Create("Traffic Volume", t);
         volume.Layer = GameLayers.Triggers;
         volume.AddComponent<BoxCollider>(c =>
         {
@@ -148,7 +160,7 @@ public sealed class CityBuilder
 
     SceneObject Building(Transform parent, BuildingLot lot, int id)
     {
-        var o = _scene.Create(lot.Special ? $"Landmark {id}" : $"Building {id}", parent);
+        var o = Create(lot.Special ? $"Landmark {id}" : $"Building {id}", parent);
         o.Tag = lot.Special ? "Special_Building" : "Building";
         o.Layer = GameLayers.Buildings;
         o.Transform.Position = lot.Centre;
@@ -166,7 +178,7 @@ public sealed class CityBuilder
         });
 
         // the ruin is the building's first child, out of sight until the building comes down
-        var ruin = _scene.Create("Ruin", o.Transform);
+        var ruin = Create("Ruin", o.Transform);
         ruin.AddComponent<MeshRenderer>(r => r.Mesh = BuildingMeshes.Ruin(lot, _plan.Seed * 31 + id, "ruin " + id));
         ruin.SetActive(false);
         return o;
@@ -174,7 +186,7 @@ public sealed class CityBuilder
 
     SceneObject Tree(Transform parent, TreeSpot spot)
     {
-        var o = _scene.Create("Tree", parent);
+        var o = Create("Tree", parent);
         o.Tag = "Tree";
         o.Transform.Position = spot.Position + new Vector3(0f, 0.3f, 0f);
         var mesh = _trees.For(spot);
@@ -193,12 +205,12 @@ public sealed class CityBuilder
 
     SceneObject Car(Transform parent, string name, int paint)
     {
-        var o = _scene.Create(name, parent);
+        var o = Create(name, parent);
         o.Layer = GameLayers.Vehicles;
         o.AddComponent<MeshRenderer>(r => r.Mesh = _vehicles.Car(paint));
         o.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.9f, 0f); c.Size = new Vector3(2f, 1.8f, 4.5f); });
         o.AddComponent<ContactShadow>(s => { s.Radius = 2.6f; s.Height = 0.32f; });
-        var wreck = _scene.Create("Crashed Body", o.Transform);
+        var wreck = Create("Crashed Body", o.Transform);
         wreck.AddComponent<MeshRenderer>(r => r.Mesh = _vehicles.Wreck(paint));
         wreck.SetActive(false);
         return o;
@@ -222,7 +234,7 @@ public sealed class CityBuilder
 
     SceneObject PoliceCar(Transform parent, Vector3 spot, int n)
     {
-        var o = _scene.Create($"Police Car {n}", parent);
+        var o = Create($"Police Car {n}", parent);
         o.Layer = GameLayers.Vehicles;
         o.Transform.Position = spot + new Vector3(0f, 0.02f, 0f);
         o.Transform.Rotation = Rotation.Euler(0f, n * 90f % 360f, 0f);
@@ -232,7 +244,7 @@ public sealed class CityBuilder
         var red = Light(o.Transform, "Siren Red", -0.35f, CityPalette.SirenRed);
         var blue = Light(o.Transform, "Siren Blue", 0.35f, CityPalette.SirenBlue);
         o.AddComponent<PoliceLights>(l => { l.Red = red; l.Blue = blue; l.Phase = n * 0.37f; });
-        var wreck = _scene.Create("Crashed Body", o.Transform);
+        var wreck = Create("Crashed Body", o.Transform);
         wreck.AddComponent<MeshRenderer>(r => r.Mesh = _vehicles.PoliceWreck);
         wreck.SetActive(false);
         o.SetActive(false);
@@ -241,14 +253,22 @@ public sealed class CityBuilder
 
     MeshRenderer Light(Transform parent, string name, float x, Color color)
     {
-        var o = _scene.Create(name, parent);
+        var o = Create(name, parent);
         o.Transform.LocalPosition = new Vector3(x, 2.06f, -0.1f);
         return o.AddComponent<MeshRenderer>(r => { r.Shape = Shape.Box; r.Size = new Vector3(0.55f, 0.18f, 0.36f); r.Color = color; r.Unlit = true; });
     }
 
+    /// <summary>A new object under <paramref name="parent"/>; everything below the city's root is made this way.</summary>
+    static SceneObject Create(string name, Transform parent)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
     SceneObject Static(Transform parent, string name, Shape shape, Vector3 position, Vector3 size, Color color)
     {
-        var o = _scene.Create(name, parent);
+        var o = Create(name, parent);
         o.Transform.LocalPosition = position;
         o.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Size = size; r.Color = color; r.Static = true; });
         return o;
