@@ -10,22 +10,6 @@ public class AutoplayRunTests
 {
     static readonly string[] Level1 = ["--mode", "1", "--level", "1", "--autoplay", "--headless"];
 
-    /// <summary>Why the level cannot be played yet, or null when scene 2 builds a level with its controller.</summary>
-    static string? WhyNoLevel()
-    {
-        using var h = GameTestHost.Create(GameSetup.Scenes());
-        Main_Menu.mode_no = 1;
-        Main_Menu.level_no = 1;
-        Main_Menu.player_no = 0;
-        h.Start(SceneIndex.Destruction);
-        h.Step(3);
-        if (Game_Controller.instance == null)
-            return "scene 2 (Destruction) is still the placeholder stage: it builds no Game_Controller, city or level model, so there is no level to play";
-        if (h.World.FindAllWithTag("Building").Count == 0)
-            return "scene 2 (Destruction) has a level controller but no standing buildings";
-        return null;
-    }
-
     static GameRun Play(TempFolder data, IReadOnlyDictionary<string, string>? environment = null) =>
         GameProcess.Run([.. Level1, "--data-dir", data.Path], environment: environment);
 
@@ -41,7 +25,7 @@ public class AutoplayRunTests
     [SkippableFact]
     public void The_demo_player_wins_level_1_and_is_paid_its_reward()
     {
-        var why = WhyNoLevel();
+        var why = PlayableLevel.WhatIsMissing();
         Skip.If(why != null, why);
         using var data = new TempFolder();
         var run = Play(data);
@@ -58,7 +42,7 @@ public class AutoplayRunTests
     [SkippableFact]
     public void A_demo_player_that_stands_still_loses_level_1()
     {
-        var why = WhyNoLevel();
+        var why = PlayableLevel.WhatIsMissing(toWin: false);
         Skip.If(why != null, why);
         using var data = new TempFolder();
         var run = Play(data, new Dictionary<string, string> { [Autoplay.StandStillVariable] = "1" });

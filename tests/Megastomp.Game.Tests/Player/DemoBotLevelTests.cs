@@ -21,8 +21,8 @@ public class DemoBotLevelTests
         h.Start(jumpIn);
         Assert.True(h.StepUntil(() => h.World.FindObjectOfType<DemoBot>() != null, 600), "the level never loaded");
         h.Step();
-        Skip.If(Game_Controller.instance == null,
-            "scene 2 (Destruction) is still the placeholder stage: it builds no Game_Controller, city or level model, so there is no level to play");
+        var missing = PlayableLevel.WhatIsMissing(h);
+        Skip.If(missing != null, missing);
         if (monster == 3) Assert.Equal("snake", Roster.Packed.Entry(3)!.Signature);
 
         var bot = h.World.FindObjectOfType<DemoBot>()!;
