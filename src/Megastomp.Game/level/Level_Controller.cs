@@ -45,7 +45,14 @@ public sealed class Level_Controller : Behaviour
         var label = controller.Level_Time_Text;
         if (label != null)
         {
-            label.Text = Format(Level_Time);
+            // the label changes once a second, so its text is made only then
+            int second = Whole_Seconds(Level_Time);
+            if (second != _shownSecond || !ReferenceEquals(label, _shownOn))
+            {
+                label.Text = Format(Level_Time);
+                _shownSecond = second;
+                _shownOn = label;
+            }
             if (Level_Time <= 10f)
             {
                 var warning = label.GetComponent<AudioSource>();
@@ -63,6 +70,11 @@ public sealed class Level_Controller : Behaviour
     /// "mm:ss", minutes and seconds rounded down. Once the time has run out the clock reads "00:00":
     /// the last frame's overshoot below zero is not shown.
     /// </summary>
+    int _shownSecond = -1;
+    object? _shownOn;
+
+    static int Whole_Seconds(float seconds) => seconds <= 0f ? 0 : (int)MathF.Floor(seconds / 60f) * 60 + (int)MathF.Floor(seconds % 60f);
+
     public static string Format(float seconds)
     {
         if (seconds < 0f) seconds = 0f;

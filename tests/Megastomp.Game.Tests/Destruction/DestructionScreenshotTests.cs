@@ -159,13 +159,15 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
     [SkippableFact]
     public void The_failure_panel_after_the_time_runs_out()
     {
+        bool failed = false;
         var image = Shoot("failed.png", 2, 3, frame =>
         {
             if (frame == 5) Gc.Close_Objective_Panel();
             if (frame == 60) Level_Controller.instance!.Level_Time = 0.01f;
+            failed = Gc.Failed_Screen!.ActiveSelf;
             return frame >= 100;
         });
-        Assert.True(Gc.Failed_Screen!.ActiveSelf);
+        Assert.True(failed);
         Assert.True(Share(image, FrontStyle.Danger) > 0.002, "no failure title in the danger colour");
     }
 
@@ -173,6 +175,7 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
     public void Released_enemies_bring_up_the_minimap_and_a_hit_flashes_the_screen_edges()
     {
         int flashed = -1;
+        bool map = false;
         var image = Shoot("minimap.png", 12, 2, frame =>
         {
             if (frame == 5)
@@ -185,9 +188,10 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
                 Gc.Blood_Img!.GetComponent<Animator>()!.SetTrigger("Hit");
                 flashed = frame;
             }
+            map = Gc.mini_map!.ActiveSelf;
             return flashed > 0 && frame >= flashed + 5;
         });
-        Assert.True(Gc.mini_map!.ActiveSelf);
+        Assert.True(map);
         // the blood rim's dark red along the left edge
         int red = 0;
         for (int y = 200; y < 520; y++)

@@ -89,6 +89,9 @@ public static class EnemyMonster
             f.CornerRadius = 6f;
         });
         var name = UI.Label(holder.Transform, "Name", entry.Name, 18f);
+        // a dark edge keeps the name readable over pale walls and sky
+        name.Shadow = true;
+        name.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
         name.SceneObject.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, 20f);
         return fill;
     }

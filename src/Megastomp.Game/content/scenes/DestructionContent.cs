@@ -19,12 +19,15 @@ internal sealed class DestructionContent
     readonly Scene _scene;
     readonly CityPlan _plan;
     readonly IReadOnlyList<RosterEntry> _monsters;
+    readonly Transform _hud;
 
-    public DestructionContent(Scene scene, CityPlan plan, IReadOnlyList<RosterEntry> monsters)
+    /// <param name="hud">The canvas the enemies' health bars are drawn on.</param>
+    public DestructionContent(Scene scene, CityPlan plan, IReadOnlyList<RosterEntry> monsters, Transform hud)
     {
         _scene = scene;
         _plan = plan;
         _monsters = monsters;
+        _hud = hud;
         City = new Prefab("Day City", BuildCity);
         Levels = Enumerable.Range(0, LevelTable.LevelCount + 1)
             .Select(n => n == 0 ? null : (Prefab?)new Prefab($"Day Level {n}", root => BuildLevel(root, n)))
@@ -43,8 +46,7 @@ internal sealed class DestructionContent
     void BuildCity(SceneObject root)
     {
         var city = new CityBuilder(root.Transform, _plan).BuildNow();
-        foreach (var building in city.Buildings)
-            building.AddComponent<Enable_Destroyed_Building>(d => d.Destroyed_Building = building.Transform.GetChild(0).SceneObject);
+        DestructionRules.ArmCity(city);
         LastCity = city;
     }
 
@@ -91,11 +93,8 @@ internal sealed class DestructionContent
         for (int k = 0; k < count; k++)
         {
             var entry = _monsters[others[(level + k * 3) % others.Count]];
-            var rig = MonsterRig.Build(_scene, entry, parent.Transform, footstep: null);
-            var o = rig.Root;
-            o.Name = "Enemy " + entry.Name;
-            o.Tag = "Enemy";
-            o.Layer = GameLayers.Enemies;
+            var enemy = EnemyMonster.Build(_scene, entry, _hud, parent.Transform);
+            var o = enemy.Root;
             var spot = _plan.EnemySpots[k];
             o.Transform.Position = spot;
             // facing the middle of the city, where the monster comes from
@@ -103,22 +102,11 @@ internal sealed class DestructionContent
             if (toCentre.LengthSquared() > 1f) o.Transform.Rotation = Rotation.LookRotation(new Vector3(toCentre.X, 0f, toCentre.Z));
             float scale = 1.1f + 0.05f * k;
             o.Transform.LocalScale = new Vector3(scale);
-            o.AddComponent<CharacterMover>(m =>
-            {
-                m.Radius = 1.5f;
-                m.Height = 10f;
-                m.Center = new Vector3(0f, 5f, 0f);
-            });
             o.AddComponent<Enabling_Next_Enemy>();
             var mark = DestructionScene.Marker(o.Transform, "Minimap Marker", FrontStyle.Danger, 26f / scale, pointed: false);
             mark.Enabled = false;
-            o.AddComponent<MinimapMarker>(m =>
-            {
-                m.Marker = mark;
-                m.MarkerColor = FrontStyle.Danger;
-                m.Enabled = false;
-            });
-            o.SetActive(false);
+            enemy.Marker.Marker = mark;
+            enemy.Marker.MarkerColor = FrontStyle.Danger;
             list[k] = o;
         }
         return list;

@@ -65,7 +65,8 @@ public static class DestructionRules
             a.Speed = 13f;
             a.Acceleration = 30f;
             a.AngularSpeed = 200f;
-            a.StoppingDistance = 6f;
+            // the gun reaches 8 units and the monster's chest is over 6 up, so a car pulls up within 3 across the ground
+            a.StoppingDistance = 3f;
         });
         car.AddComponent<Police_Follow>(f => f.police = agent);
         var gun = new SceneObject("Gun Point");
@@ -99,7 +100,7 @@ public static class DestructionRules
 
     /// <summary>
     /// The damage on a monster's hit boxes: the plain attack's boxes shake twice before a building falls,
-    /// the heavy attacks' box brings down whatever it touches; an aiming point on its chest for the police.
+    /// the heavy attacks' box brings down whatever it touches; an aiming point on its body for the police.
     /// </summary>
     public static void ArmMonster(MonsterRigParts rig)
     {
@@ -117,7 +118,8 @@ public static class DestructionRules
         }
         var aim = new SceneObject("Shoot Point") { Tag = "Shoot_Point" };
         aim.Transform.SetParent(rig.Root.Transform, keepWorldPose: false);
-        aim.Transform.LocalPosition = new Vector3(0f, 5.5f * MonsterBody.Scale, 0f);
+        // at the hips: a car pulled up beside the monster's feet is within the gun's 8 units of it
+        aim.Transform.LocalPosition = new Vector3(0f, 3.8f * MonsterBody.Scale, 0f);
     }
 
     /// <summary>Trigger walls round the play area, <paramref name="margin"/> beyond the outer roads.</summary>

@@ -116,7 +116,9 @@ internal static class DestructionScene
 
         // 4. the level controller: its templates build the city and the level model when it wakes
         var plan = CityPlanner.Generate(CitySeed);
-        var content = new DestructionContent(scene, plan, monsters);
+        var content = new DestructionContent(scene, plan, monsters, hud.HudCanvas.Transform);
+        DestructionRules.Boundary(scene, plan);
+        GameLayers.ConfigureCollisions();
         yield return 0.9f;
         var control = scene.Create("Game Controller");
         var gc = control.AddComponent<Game_Controller>(g =>
@@ -174,6 +176,7 @@ internal static class DestructionScene
     static (SceneObject, Player_Controller) PlayerMonster(Scene scene, RosterEntry entry, PlayHud hud)
     {
         var rig = MonsterRig.Build(scene, entry);
+        DestructionRules.ArmMonster(rig);
         var root = rig.Root;
         root.Tag = "Player";
         root.Layer = GameLayers.Player;
