@@ -152,12 +152,20 @@ public static class DesktopApp
     {
         int wanted = host.App.TargetFrameRate;
         if (wanted == current) return current;
-        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (WantsVSync(wanted, refresh > 0 ? refresh : DefaultFrameRate)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        var (fps, vsync) = FrameRateSettings(wanted, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.SetTargetFPS(fps);
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         return wanted;
     }
+
+    /// <summary>
+    /// What the window is told for the game's wished frame rate on a display refreshing
+    /// <paramref name="refreshRate"/> times a second (0 or less: not known, taken as 60): the frame
+    /// limit (0: none) and whether to wait for the display. Zero or less runs uncapped.
+    /// </summary>
+    internal static (int TargetFps, bool VSync) FrameRateSettings(int targetFrameRate, int refreshRate) =>
+        (targetFrameRate > 0 ? targetFrameRate : 0, WantsVSync(targetFrameRate, refreshRate > 0 ? refreshRate : DefaultFrameRate));
 
     internal static bool WantsVSync(int targetFrameRate, int refreshRate) => targetFrameRate > 0 && targetFrameRate <= refreshRate;
 }

@@ -5,12 +5,19 @@ namespace Megastomp.Game;
 /// <summary>What the executable and the tests need to start the game.</summary>
 public static class GameSetup
 {
-    /// <summary>The game's scenes by build index.</summary>
-    public static SceneList Scenes() => new SceneList()
+    /// <summary>The game's scenes by build index; each defines the game's input actions before it is built.</summary>
+    public static SceneList Scenes() => WithActions(new SceneList()
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", DestructionScene.Build)
-        .Add("Fight", PlayPlaceholderScene.For("Fight mode"));
+        .Add("Fight", PlayPlaceholderScene.For("Fight mode")));
+
+    static SceneList WithActions(SceneList scenes)
+    {
+        var wrapped = new SceneList();
+        for (int i = 0; i < scenes.Count; i++) wrapped.Add(scenes.NameOf(i), GameActions.Before(scenes.BuilderOf(i)));
+        return wrapped;
+    }
 
     /// <summary>
     /// Applies the player's stored settings that must be known before the window opens (the desktop
@@ -29,7 +36,7 @@ public static class GameSetup
     /// </summary>
     public static int AddJumpIn(SceneList scenes, int mode, int level, int monster)
     {
-        scenes.Add(JumpInScene.Name, JumpInScene.For(mode, level, monster));
+        scenes.Add(JumpInScene.Name, GameActions.Before(JumpInScene.For(mode, level, monster)));
         return scenes.Count - 1;
     }
 

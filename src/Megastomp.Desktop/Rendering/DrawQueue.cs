@@ -15,19 +15,13 @@ internal sealed unsafe class DrawQueue : IDisposable
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int CullFront = 0, CullBack = 1;
 
-    sealed class Group(GpuMesh mesh, uint texture, bool unlit)
+    sealed class Group(GpuMesh mesh, uint texture, bool unlit, int index)
     {
         public readonly GpuMesh Mesh = mesh;
         public readonly uint Texture = texture;
         public readonly bool Unlit = unlit;
-        public InstanceData[] Items = new InstanceData[16];
-        public int Count;
-
-        public void Add(in InstanceData d)
-        {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
-            Items[Count++] = d;
-        }
+        public readonly int Index = index;
+        public int Count, First, Placed;
     }
 
     struct SeeThrough
@@ -43,6 +37,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         public GpuMesh Mesh;
         public uint Texture;
         public bool Unlit;
+        public int FirstIndex, IndexCount;
     }
 
     struct Command
@@ -55,8 +50,13 @@ internal sealed unsafe class DrawQueue : IDisposable
     }
 
     readonly Dictionary<(int Mesh, uint Texture, bool Unlit), Group> _groupsByKey = new();
+    // every group (opaque kinds and shadow discs) by index; the copies of all of them share one array
+    readonly List<Group> _all = new();
     readonly List<Group> _groups = new();
-    readonly List<Group> _shadows = new(2);
+    readonly List<Group> _shadows = new(4);
+    InstanceData[] _items = new InstanceData[1024];
+    int[] _itemGroup = new int[1024];
+    int _itemCount;
 
     SeeThrough[] _seeThrough = new SeeThrough[64];
     float[] _seeThroughKeys = new float[64];
@@ -72,28 +72,76 @@ internal sealed unsafe class DrawQueue : IDisposable
     readonly List<Command> _blendCommands = new(64);
     InstanceData[] _upload = new InstanceData[1024];
     readonly List<(uint Vbo, int Capacity)> _buffers = new();
+    readonly Dictionary<int, StreamMesh> _streams = new();
     bool _disposed;
 
     /// <summary>Every copy gets a call of its own (the unbatched way, for comparison).</summary>
     public bool OneCallPerCopy;
 
+    int _expected = 1024;
+
+    /// <summary>The most copies this frame can bring (every shape, particle and shadow found): arrays are grown to it at once.</summary>
+    public void Expect(int copies) => _expected = Math.Max(64, copies);
+
     public void Clear()
     {
-        for (int i = 0; i < _groups.Count; i++) _groups[i].Count = 0;
-        for (int i = 0; i < _shadows.Count; i++) _shadows[i].Count = 0;
+        for (int i = 0; i < _all.Count; i++) _all[i].Count = 0;
+        _itemCount = 0;
         _seeThroughCount = 0;
         _staticCount = 0;
     }
 
+    /// <summary>Makes the groups of a mesh that is often drawn (lit and unlit, untextured) ahead of time, so its first copies in a warm frame allocate nothing.</summary>
+    public void Keep(GpuMesh mesh, bool shadow = false)
+    {
+        if (StreamMesh.Suits(mesh) && !_streams.ContainsKey(mesh.Id)) _streams.Add(mesh.Id, new StreamMesh(mesh));
+        if (shadow)
+        {
+            for (int i = 0; i < _shadows.Count; i++)
+                if (_shadows[i].Mesh == mesh) return;
+            NewShadowGroup(mesh);
+            return;
+        }
+        foreach (bool unlit in new[] { false, true })
+        {
+            if (!_groupsByKey.ContainsKey((mesh.Id, 0, unlit))) NewGroup(mesh, 0, unlit);
+        }
+    }
+
+    Group NewGroup(GpuMesh mesh, uint texture, bool unlit)
+    {
+        var group = new Group(mesh, texture, unlit, _all.Count);
+        _all.Add(group);
+        _groupsByKey.Add((mesh.Id, texture, unlit), group);
+        _groups.Add(group);
+        return group;
+    }
+
+    Group NewShadowGroup(GpuMesh disc)
+    {
+        var group = new Group(disc, 0, true, _all.Count);
+        _all.Add(group);
+        _shadows.Add(group);
+        return group;
+    }
+
+    void Add(Group group, in InstanceData d)
+    {
+        if (_itemCount == _items.Length)
+        {
+            int n = Math.Max(_items.Length * 2, _expected);
+            Array.Resize(ref _items, n);
+            Array.Resize(ref _itemGroup, n);
+        }
+        _items[_itemCount] = d;
+        _itemGroup[_itemCount++] = group.Index;
+        group.Count++;
+    }
+
     public void AddOpaque(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color)
     {
-        if (!_groupsByKey.TryGetValue((mesh.Id, texture, unlit), out var group))
-        {
-            group = new Group(mesh, texture, unlit);
-            _groupsByKey.Add((mesh.Id, texture, unlit), group);
-            _groups.Add(group);
-        }
-        group.Add(new InstanceData(model, color));
+        if (!_groupsByKey.TryGetValue((mesh.Id, texture, unlit), out var group)) group = NewGroup(mesh, texture, unlit);
+        Add(group, new InstanceData(model, color));
     }
 
     /// <summary>A see-through copy, <paramref name="depth"/> in front of the camera.</summary>
@@ -101,7 +149,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (_seeThroughCount == _seeThrough.Length)
         {
-            int n = _seeThrough.Length * 2;
+            int n = Math.Max(_seeThrough.Length * 2, _expected);
             Array.Resize(ref _seeThrough, n);
             Array.Resize(ref _seeThroughKeys, n);
             Array.Resize(ref _seeThroughOrder, n);
@@ -117,16 +165,15 @@ internal sealed unsafe class DrawQueue : IDisposable
         Group? group = null;
         for (int i = 0; i < _shadows.Count; i++)
             if (_shadows[i].Mesh == disc) group = _shadows[i];
-        if (group == null)
-        {
-            group = new Group(disc, 0, true);
-            _shadows.Add(group);
-        }
-        group.Add(new InstanceData(model, color));
+        group ??= NewShadowGroup(disc);
+        Add(group, new InstanceData(model, color));
     }
 
     /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
-    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance)
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance) => AddStatic(mesh, texture, unlit, distance, 0, mesh.IndexCount);
+
+    /// <summary>Indices <paramref name="firstIndex"/> on, <paramref name="indexCount"/> of them, of a static chunk mesh.</summary>
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance, int firstIndex, int indexCount)
     {
         if (_staticCount == _statics.Length)
         {
@@ -136,7 +183,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             Array.Resize(ref _staticOrder, n);
         }
         int i = _staticCount++;
-        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit };
+        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit, FirstIndex = firstIndex, IndexCount = indexCount };
         _staticKeys[i] = distance;
         _staticOrder[i] = i;
     }
@@ -151,23 +198,30 @@ internal sealed unsafe class DrawQueue : IDisposable
         Reserve(1);
         _upload[used++] = new InstanceData(Matrix4x4.Identity, 0xFFFFFFFFu);
 
+        // the gathered copies sorted by kind (a counting sort): opaque kinds first, then the shadow discs
+        Reserve(used + _itemCount + _seeThroughCount);
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
+            g.First = used;
+            g.Placed = 0;
             if (g.Count == 0) continue;
-            Reserve(used + g.Count);
-            Array.Copy(g.Items, 0, _upload, used, g.Count);
             _opaqueCommands.Add(new Command { Mesh = g.Mesh, Texture = g.Texture, Unlit = g.Unlit, First = used, Count = g.Count });
             used += g.Count;
         }
         for (int i = 0; i < _shadows.Count; i++)
         {
             var g = _shadows[i];
+            g.First = used;
+            g.Placed = 0;
             if (g.Count == 0) continue;
-            Reserve(used + g.Count);
-            Array.Copy(g.Items, 0, _upload, used, g.Count);
             _blendCommands.Add(new Command { Mesh = g.Mesh, Texture = 0, Unlit = true, First = used, Count = g.Count });
             used += g.Count;
+        }
+        for (int k = 0; k < _itemCount; k++)
+        {
+            var g = _all[_itemGroup[k]];
+            _upload[g.First + g.Placed++] = _items[k];
         }
         if (_seeThroughCount > 0)
         {
@@ -205,7 +259,18 @@ internal sealed unsafe class DrawQueue : IDisposable
             for (int k = 0; k < _staticCount; k++)
             {
                 ref var s = ref _statics[_staticOrder[k]];
-                Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
+                if (s.IndexCount == s.Mesh.IndexCount || !s.Mesh.Indexed)
+                {
+                    Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
+                    continue;
+                }
+                shader.SetUnlit(s.Unlit);
+                shader.SetTexture(s.Mesh.HasUvs ? s.Texture : 0);
+                BindInstance(vbo, s.Mesh.VertexArray, 0);
+                Rlgl.DrawVertexArrayElementsInstanced(s.FirstIndex, s.IndexCount, null, 1);
+                stats.DrawCalls++;
+                stats.Instances++;
+                stats.Vertices += s.IndexCount * 2 / 3;
             }
         }
         for (int i = 0; i < _opaqueCommands.Count; i++) Send(shader, vbo, _opaqueCommands[i], stats);
@@ -224,6 +289,11 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (!OneCallPerCopy)
         {
+            if (c.Count >= StreamMesh.MinCopies && (c.Texture == 0 || !c.Mesh.HasUvs) && StreamMesh.Suits(c.Mesh))
+            {
+                DrawWrittenOut(shader, vbo, c, stats);
+                return;
+            }
             Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
             return;
         }
@@ -234,7 +304,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         if (count <= _upload.Length) return;
         int n = _upload.Length;
-        while (n < count) n *= 2;
+        while (n < count || n < _expected + 1) n *= 2;
         Array.Resize(ref _upload, n);
     }
 
@@ -255,6 +325,47 @@ internal sealed unsafe class DrawQueue : IDisposable
             Rlgl.UpdateVertexBuffer(vbo, data, bytes, 0);
         }
         return vbo;
+    }
+
+    /// <summary>A crowd of copies of a small mesh, written out into world space and drawn as one plain mesh (in the gathered order).</summary>
+    void DrawWrittenOut(ShapeShader shader, uint vbo, in Command c, RenderStats stats)
+    {
+        if (!_streams.TryGetValue(c.Mesh.Id, out var stream))
+        {
+            stream = new StreamMesh(c.Mesh);
+            _streams.Add(c.Mesh.Id, stream);
+        }
+        shader.SetUnlit(c.Unlit);
+        shader.SetTexture(0);
+        for (int done = 0; done < c.Count;)
+        {
+            int n = Math.Min(stream.Capacity, c.Count - done);
+            int indices = stream.Fill(_upload, c.First + done, n);
+            // drawn as the one plain copy in slot 0, like a static chunk
+            BindInstance(vbo, stream.VertexArray, 0);
+            Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, 1);
+            stats.DrawCalls++;
+            stats.Instances += n;
+            stats.Vertices += (long)c.Mesh.VertexCount * n;
+            done += n;
+        }
+    }
+
+    static void BindInstance(uint vbo, uint vertexArray, int first)
+    {
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.EnableVertexBuffer(vbo);
+        int offset = first * InstanceData.Stride;
+        for (uint i = 0; i < 4; i++)
+        {
+            uint slot = ShapeShader.InstanceMatrixSlot + i;
+            Rlgl.EnableVertexAttribute(slot);
+            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, InstanceData.Stride, offset + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(slot, 1);
+        }
+        Rlgl.EnableVertexAttribute(ShapeShader.InstanceColorSlot);
+        Rlgl.SetVertexAttribute(ShapeShader.InstanceColorSlot, 4, GlUnsignedByte, true, InstanceData.Stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(ShapeShader.InstanceColorSlot, 1);
     }
 
     static void Draw(ShapeShader shader, uint vbo, GpuMesh mesh, uint texture, bool unlit, int first, int count, RenderStats stats)
@@ -286,6 +397,8 @@ internal sealed unsafe class DrawQueue : IDisposable
         _disposed = true;
         foreach (var (vbo, _) in _buffers)
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        foreach (var stream in _streams.Values) stream.Dispose();
+        _streams.Clear();
         _buffers.Clear();
     }
 }

@@ -22,6 +22,7 @@ public sealed class FrameRenderer : IDisposable
     string? _capturePath;
     double _lastFrameEnd = -1;
     bool _disposed;
+    long _frame;
 
     /// <summary>Call after the window exists: it loads meshes and the shader onto the graphics card.</summary>
     public FrameRenderer()
@@ -86,11 +87,17 @@ public sealed class FrameRenderer : IDisposable
 
         Raylib.BeginDrawing();
         int slot = 0;
+        _frame++;
         var cameras = _world.List.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.TargetTexture is not { } target) continue;
+            // the picture is kept between redraws; a texture no camera has drawn yet is drawn at once
+            bool fresh = _textures.Existing(target) == null;
+            int interval = Math.Max(1, cam.TextureRedrawInterval);
+            // several such cameras take turns rather than all drawing in the same frame
+            if (!fresh && (_frame + i) % interval != 0) continue;
             var rt = _textures.For(target);
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(RaylibColors.ToRaylib(cam.ClearColor));

@@ -58,6 +58,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         VertexCount = positions.Length;
         Indexed = indexed;
         IndexCount = triangles.Length;
+        if (indexed && positions.Length <= SmallVertices)
+        {
+            // kept here too, so crowds of copies can be written out on the processor (see StreamMesh)
+            SmallPositions = positions.ToArray();
+            SmallNormals = normals.ToArray();
+            SmallColors = colors.ToArray();
+            var t = new ushort[triangles.Length];
+            for (int i = 0; i < t.Length; i++) t[i] = (ushort)triangles[i];
+            SmallTriangles = t;
+        }
 
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -88,6 +98,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Meshes up to this many vertices keep a copy of their vertices in memory.</summary>
+    public const int SmallVertices = 32;
+
+    /// <summary>For a small mesh, its vertices as uploaded (texture coordinates left out); else null.</summary>
+    public Vector3[]? SmallPositions { get; }
+    public Vector3[]? SmallNormals { get; }
+    public uint[]? SmallColors { get; }
+    public ushort[]? SmallTriangles { get; }
+
     /// <summary>A small number unique to this mesh, for grouping draws.</summary>
     public int Id { get; }
 
@@ -106,6 +125,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (positions.Length == 0) return;
         fixed (Vector3* p = positions)
             Rlgl.UpdateVertexBuffer(_positions, p, positions.Length * sizeof(Vector3), firstVertex * sizeof(Vector3));
+    }
+
+    /// <summary>Overwrites normals from <paramref name="firstVertex"/> on.</summary>
+    public void UpdateNormals(int firstVertex, ReadOnlySpan<Vector3> normals)
+    {
+        if (normals.Length == 0 || !Indexed) return;
+        fixed (Vector3* n = normals)
+            Rlgl.UpdateVertexBuffer(_normals, n, normals.Length * sizeof(Vector3), firstVertex * sizeof(Vector3));
+    }
+
+    /// <summary>Overwrites colours from <paramref name="firstVertex"/> on.</summary>
+    public void UpdateColors(int firstVertex, ReadOnlySpan<uint> colors)
+    {
+        if (colors.Length == 0 || !Indexed) return;
+        fixed (uint* c = colors)
+            Rlgl.UpdateVertexBuffer(_colors, c, colors.Length * sizeof(uint), firstVertex * sizeof(uint));
     }
 
     /// <summary>Draws <paramref name="instances"/> copies; the caller has bound the shader and pointed the instance slots at their data.</summary>

@@ -64,6 +64,7 @@ internal sealed class MeshCache : IDisposable
         }
         ShadowDisc = Upload(BuildShadowDisc(10, 2));
         SmallShadowDisc = Upload(BuildShadowDisc(8, 1));
+        TinyShadowDisc = Upload(BuildShadowDisc(5, 1));
     }
 
     /// <summary>A flat disc of diameter 1 facing up, black in the middle fading to clear at the rim.</summary>
@@ -71,6 +72,9 @@ internal sealed class MeshCache : IDisposable
 
     /// <summary>The same with fewer vertices, for blobs a few pixels across (under far or small things).</summary>
     public GpuMesh SmallShadowDisc { get; }
+
+    /// <summary>Six vertices, for blobs a few pixels across.</summary>
+    public GpuMesh TinyShadowDisc { get; }
 
     /// <summary>The unit primitive; a round one at <paramref name="detail"/> (0 finest).</summary>
     public GpuMesh Primitive(Shape shape, int detail = StaticDetail) => _primitives[(int)shape][Math.Clamp(detail, 0, DetailLevels - 1)];
@@ -242,6 +246,7 @@ internal sealed class MeshCache : IDisposable
                 if (released.Add(m)) m.Dispose();
         ShadowDisc.Dispose();
         SmallShadowDisc.Dispose();
+        TinyShadowDisc.Dispose();
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
     }

@@ -19,6 +19,12 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Contact shadows sit this far over their ground so the ground never shows through them.</summary>
     const float ShadowLift = 0.05f;
 
+    /// <summary>A shape or particle whose bounding sphere is less than this many pixels in radius is not drawn: it would cover about one pixel.</summary>
+    internal const float SmallestPixels = 0.5f;
+
+    /// <summary>A contact shadow less than this many pixels in radius is not drawn: a blob that small does not read.</summary>
+    internal const float SmallestShadowPixels = 1.5f;
+
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly ShapeShader _shader = new();
@@ -34,6 +40,11 @@ internal sealed class WorldRenderer : IDisposable
         _textures = textures;
         _stats = stats;
         _static = new StaticBatcher(_meshes);
+        foreach (var shape in Enum.GetValues<Shape>())
+            for (int d = 0; d < MeshCache.DetailLevels; d++) _queue.Keep(_meshes.Primitive(shape, d));
+        _queue.Keep(_meshes.ShadowDisc, shadow: true);
+        _queue.Keep(_meshes.SmallShadowDisc, shadow: true);
+        _queue.Keep(_meshes.TinyShadowDisc, shadow: true);
     }
 
     /// <summary>How far the world is drawn at each quality level; the fog hides the edge.</summary>
@@ -84,7 +95,13 @@ internal sealed class WorldRenderer : IDisposable
         var chunks = _static.Chunks;
         for (int i = 0; i < chunks.Count; i++) _stats.StaticChunks += chunks[i].Parts.Count;
         DrawnLastFrame = 0;
+        int copies = _list.Opaque.Count + _list.Transparent.Count + _list.Static.Count + _list.Shadows.Count;
+        var effects = _list.Particles;
+        for (int i = 0; i < effects.Count; i++) copies += effects[i].AliveCount;
+        _expected = copies;
     }
+
+    int _expected;
 
     /// <summary>Draws the world through <paramref name="camera"/> into the current target of <paramref name="width"/> by <paramref name="height"/>; <paramref name="slot"/> numbers the cameras of this frame.</summary>
     public void Draw(GameHost host, Engine.Camera camera, int width, int height, int slot)
@@ -108,8 +125,10 @@ internal sealed class WorldRenderer : IDisposable
         float detail = DetailScale(quality);
         int mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
 
         _queue.Clear();
+        _queue.Expect(_expected);
         int drawn = 0;
 
         var chunks = _static.Chunks;
@@ -119,11 +138,35 @@ internal sealed class WorldRenderer : IDisposable
             if (chunk.Parts.Count == 0 || !InMask(mask, chunk.Layer) || !frustum.Intersects(chunk.Centre, chunk.Radius)) continue;
             uint texture = chunk.Texture != null ? _textures.For(chunk.Texture).Id : 0;
             float distance = Vector3.Distance(eye, chunk.Centre);
-            for (int p = 0; p < chunk.Parts.Count; p++) _queue.AddStatic(chunk.Parts[p].Mesh, texture, chunk.Unlit, distance);
+            for (int p = 0; p < chunk.Parts.Count; p++)
+            {
+                var part = chunk.Parts[p];
+                // only the runs of faces that can face this camera, neighbouring runs in one call
+                int first = -1, count = 0;
+                for (int run = 0; run < StaticBatcher.Facings; run++)
+                {
+                    int n = part.RunCount[run];
+                    if (n == 0) continue;
+                    if (part.RunFaces(run, eye, forward, ortho))
+                    {
+                        if (first < 0) first = part.RunFirst[run];
+                        else if (first + count != part.RunFirst[run])
+                        {
+                            _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
+                            first = part.RunFirst[run];
+                            count = 0;
+                        }
+                        count += n;
+                    }
+                }
+                if (count > 0) _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
+            }
         }
 
         drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
         if (PerShapeDraws) drawn += Gather(_list.Static, false, mask, frustum, ortho, pixelScale, detail);
+        // static renderers that moved since they were merged, out of their chunks until they keep still
+        else drawn += Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
         drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
         drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail);
         if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);
@@ -160,13 +203,16 @@ internal sealed class WorldRenderer : IDisposable
                 var (min, max) = mesh.Bounds;
                 (centre, radius) = RenderMath.BoundingSphere(model, (min + max) * 0.5f, (max - min).Length() * 0.5f);
                 if (!frustum.Intersects(centre, radius)) continue;
+                if (radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre))) < SmallestPixels) continue;
             }
             else
             {
                 (centre, radius) = RenderMath.BoundingSphere(model);
                 if (!frustum.Intersects(centre, radius)) continue;
+                float pixels = radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)));
+                if (pixels < SmallestPixels) continue;
                 // round parts small on screen (wheels, eyes, far spheres) get fewer faces
-                mesh = _meshes.Primitive(r.Shape, MeshCache.DetailFor(radius * 0.5f * pixelScale * detail / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)))));
+                mesh = _meshes.Primitive(r.Shape, MeshCache.DetailFor(pixels * 0.5f * detail));
             }
             uint texture = r.Texture != null && mesh.HasUvs ? _textures.For(r.Texture).Id : 0;
             uint color = GpuMesh.Pack(r.Color);
@@ -218,8 +264,9 @@ internal sealed class WorldRenderer : IDisposable
                 if (size <= 0f || c.A <= 0f) continue;
                 var p = positions[i];
                 if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius)) continue;
-                var model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
                 float depth = frustum.Depth(p);
+                if (size * RenderMath.UnitShapeRadius * pixelScale / (ortho ? 1f : Math.Max(0.1f, depth)) < SmallestPixels) continue;
+                var model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
                 uint color = GpuMesh.Pack(c);
                 if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, depth);
                 else _queue.AddOpaque(mesh, 0, unlit, model, color);
@@ -254,7 +301,9 @@ internal sealed class WorldRenderer : IDisposable
             float d = radius * 2f;
             var model = new Matrix4x4(d, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, d, 0f, ground.X, ground.Y, ground.Z, 1f);
             float alpha = Math.Clamp(s.Strength, 0f, 1f) * (1f - t);
-            var disc = radius * pixelScale / Math.Max(0.1f, frustum.Depth(ground)) > 12f ? _meshes.ShadowDisc : _meshes.SmallShadowDisc;
+            float pixels = radius * pixelScale / Math.Max(0.1f, frustum.Depth(ground));
+            if (pixels < SmallestShadowPixels) continue;
+            var disc = pixels > 12f ? _meshes.ShadowDisc : pixels > 5f ? _meshes.SmallShadowDisc : _meshes.TinyShadowDisc;
             _queue.AddShadow(disc, model, GpuMesh.Pack(new Megastomp.Engine.Color(1f, 1f, 1f, alpha)));
             count++;
         }

@@ -19,6 +19,12 @@ public sealed class InputActions
 {
     public const string StorePrefix = "Bind.";
 
+    /// <summary>
+    /// The movement actions. When the game defines all four, the keyboard half of the "Horizontal" and
+    /// "Vertical" axes is read from them (and their gamepad buttons) instead of A/D, S/W and the arrows.
+    /// </summary>
+    public const string MoveForward = "Move Forward", MoveBack = "Move Back", MoveLeft = "Move Left", MoveRight = "Move Right";
+
     /// <summary>The fewest key slots and button slots an action has.</summary>
     public const int MinKeySlots = 2, MinButtonSlots = 1;
 

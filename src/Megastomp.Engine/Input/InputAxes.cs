@@ -3,7 +3,7 @@ namespace Megastomp.Engine;
 /// <summary>
 /// The named axes <see cref="Input.GetAxis"/> reads. Any other name reads 0 and is logged once.
 /// <list type="table">
-/// <item><term>"Horizontal", "Vertical"</term><description>-1..1: A/D and S/W (or the arrows), smoothed; the
+/// <item><term>"Horizontal", "Vertical"</term><description>-1..1: A/D and S/W (or the arrows; the move actions of <see cref="InputActions"/> once defined), smoothed; the
 /// gamepad's left stick; the on-screen <see cref="Joystick"/> widgets. Each axis takes whichever of them is
 /// pushed furthest this frame (largest magnitude wins; they never add up past a full push).</description></item>
 /// <item><term>"Look Horizontal", "Look Vertical"</term><description>-1..1: the gamepad's right stick, +X right,

@@ -61,8 +61,8 @@ public sealed class InputSystem
         }
         _mouseDelta = _current.MousePosition - _previous.MousePosition;
         float dt = unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
-        _horizontal = Smooth(_horizontal, RawKeys(Key.A, Key.Left, Key.D, Key.Right), dt);
-        _vertical = Smooth(_vertical, RawKeys(Key.S, Key.Down, Key.W, Key.Up), dt);
+        _horizontal = Smooth(_horizontal, RawHorizontal(), dt);
+        _vertical = Smooth(_vertical, RawVertical(), dt);
         BuildTouches();
     }
 
@@ -101,6 +101,24 @@ public sealed class InputSystem
         return Mathf.MoveTowards(value, target, (target != 0f ? AxisSensitivity : AxisGravity) * dt);
     }
 
+    // the keyboard half of the movement axes: the game's move actions when it defines them (so a
+    // player's rebinding moves the monster), else A/D, S/W and the arrows
+    float RawHorizontal() => Actions.IsDefined(InputActions.MoveLeft) && Actions.IsDefined(InputActions.MoveRight)
+        ? ActionPair(InputActions.MoveLeft, InputActions.MoveRight)
+        : RawKeys(Key.A, Key.Left, Key.D, Key.Right);
+
+    float RawVertical() => Actions.IsDefined(InputActions.MoveBack) && Actions.IsDefined(InputActions.MoveForward)
+        ? ActionPair(InputActions.MoveBack, InputActions.MoveForward)
+        : RawKeys(Key.S, Key.Down, Key.W, Key.Up);
+
+    float ActionPair(string negative, string positive)
+    {
+        float v = 0f;
+        if (Actions.Get(negative)) v -= 1f;
+        if (Actions.Get(positive)) v += 1f;
+        return v;
+    }
+
     float RawKeys(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
     {
         float v = 0f;
@@ -128,8 +146,8 @@ public sealed class InputSystem
     /// <summary>Like <see cref="GetAxis"/> without the keyboard smoothing: -1, 0 or 1 for keys.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        InputAxes.Horizontal => Larger(Larger(RawKeys(Key.A, Key.Left, Key.D, Key.Right), _current.LeftStick.X), OnScreenStick().X),
-        InputAxes.Vertical => Larger(Larger(RawKeys(Key.S, Key.Down, Key.W, Key.Up), _current.LeftStick.Y), OnScreenStick().Y),
+        InputAxes.Horizontal => Larger(Larger(RawHorizontal(), _current.LeftStick.X), OnScreenStick().X),
+        InputAxes.Vertical => Larger(Larger(RawVertical(), _current.LeftStick.Y), OnScreenStick().Y),
         _ => GetOtherAxis(name),
     };
 

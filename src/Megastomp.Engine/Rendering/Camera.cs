@@ -13,6 +13,13 @@ public sealed class Camera : Behaviour
     /// <summary>When set, the camera draws into this texture (a minimap, a portrait) instead of the screen, before the screen's camera.</summary>
     public RenderTexture? TargetTexture;
 
+    /// <summary>
+    /// A camera with a <see cref="TargetTexture"/> draws into it once every this many frames (1: every
+    /// frame), and the picture is kept in between: a map or a portrait does not need the screen's rate.
+    /// The first frame it is seen it draws at once.
+    /// </summary>
+    public int TextureRedrawInterval = 3;
+
     /// <summary>A flat, parallel view without perspective (a top-down map); <see cref="OrthographicSize"/> is half its height in world units.</summary>
     public bool Orthographic;
     public float OrthographicSize = 50f;

@@ -30,11 +30,11 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>
     /// Buildings, roads, pavements, trees: merged with their neighbours into a few big meshes, which
-    /// is what lets a whole city draw in a few calls. A static renderer must not move, turn, scale or
-    /// change its shape, mesh, size, texture or colour once it has been drawn (a change shows only
-    /// after it is switched off and on as a new object). Hiding it — disabling it, switching its object
-    /// off, removing it — takes effect in the same frame. See-through static renderers are drawn like
-    /// moving ones.
+    /// is what lets a whole city draw in a few calls. A static renderer may still move, turn, scale or
+    /// change its colour, size or mesh (a building shaking before it falls, or lifted): it is drawn
+    /// on its own from the frame of the change, and merged again once it has kept still for half a
+    /// second or so. Hiding it — disabling it, switching its object off, removing it — takes effect in
+    /// the same frame. See-through static renderers are drawn like moving ones.
     /// </summary>
     public bool Static;
 

@@ -3,9 +3,11 @@ using Megastomp.Engine;
 namespace Megastomp.Game;
 
 /// <summary>
-/// Ties its object's audio source to the player's music or sound level, applied every frame so a
-/// change in the settings is heard at once. Outside gameplay it also gives back a level of 0 (or a
-/// level never set) the value 1, so a player who muted the music hears it again in the menu.
+/// Ties its object's audio source to the player's music or sound level: the source plays in the mix
+/// group of that level ("Music" or "Sound"), and the group's volume is set to the stored level when
+/// the component is enabled and every frame after, so a change in the settings is heard at once by
+/// every source of the group. Outside gameplay it also gives back a level of 0 (or a level never set)
+/// the value 1, so a player who muted the music hears it again in the menu.
 /// </summary>
 public sealed class Audio_Controller : Behaviour
 {
@@ -23,12 +25,25 @@ public sealed class Audio_Controller : Behaviour
         Log.Write("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
         if (Is_Music && !IsGamePlay && ProgressStore.GetFloat(PrefsKeys.Music) <= 0f) ProgressStore.SetFloat(PrefsKeys.Music, 1f);
         if (Is_Sound && !IsGamePlay && ProgressStore.GetFloat(PrefsKeys.Sound) <= 0f) ProgressStore.SetFloat(PrefsKeys.Sound, 1f);
+        Apply();
     }
 
-    protected override void Update()
+    protected override void Update() => Apply();
+
+    void Apply()
     {
         if (audio_source == null) return;
-        if (Is_Music) audio_source.Volume = ProgressStore.GetFloat(PrefsKeys.Music);
-        if (Is_Sound) audio_source.Volume = ProgressStore.GetFloat(PrefsKeys.Sound);
+        // with both switches on the sound level wins, as it is applied second
+        if (Is_Music) Follow(AudioGroups.Music, PrefsKeys.Music);
+        if (Is_Sound) Follow(AudioGroups.Sound, PrefsKeys.Sound);
+    }
+
+    void Follow(string group, string key)
+    {
+        audio_source!.Group = group;
+        float level = ProgressStore.GetFloat(key);
+        level = float.IsNaN(level) ? 0f : Math.Clamp(level, 0f, 1f);
+        var audio = GameHost.Current.Audio;
+        if (audio.GetGroupVolume(group) != level) audio.SetGroupVolume(group, level);
     }
 }

@@ -91,6 +91,7 @@ public sealed class Game_Controller : Behaviour
         Objective_Panel?.SetActive(true);
         if (Objective_Info_Text != null) Objective_Info_Text.Text = Objective_Text_List[Main_Menu.level_no];
         Input_controller?.SetActive(false);
+        MarkerPalette.PaintLevel(this);
         // the Fight mode's builder reports its own start under "Mode_2"
         Send("LevelStart", "Mode_1");
     }

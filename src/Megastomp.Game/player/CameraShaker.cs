@@ -8,7 +8,8 @@ namespace Megastomp.Game;
 /// Shakes a camera object with smooth noise: a shake has an amplitude, a frequency and a length,
 /// rises quickly in its first fifth and fades out flat over the rest. While a shake runs, the camera
 /// object's local position and rotation are the noise itself, so the object belongs under a parent
-/// that carries the real camera placement.
+/// that carries the real camera placement. Every shake is scaled by the player's camera-shake
+/// setting (<see cref="Strength"/>): at 0 the camera holds still.
 /// </summary>
 public sealed class CameraShaker : Behaviour
 {
@@ -49,8 +50,14 @@ public sealed class CameraShaker : Behaviour
         noiseOffset += new Vector3(dt * frequency);
         noise = new Vector3(Noise.Perlin(noiseOffset.X, 0f), Noise.Perlin(noiseOffset.Y, 1f), Noise.Perlin(noiseOffset.Z, 2f));
         noise = (noise - new Vector3(0.5f)) * amplitude;
-        noise *= Envelope(duration > 0f ? 1f - timeRemaining / duration : 1f);
+        noise *= Envelope(duration > 0f ? 1f - timeRemaining / duration : 1f) * Strength;
     }
+
+    /// <summary>The player's camera-shake strength, 0 (off) to 1, read from the store each frame; a missing or broken value is full strength.</summary>
+    public static float Strength => Clamp(ProgressStore.GetFloat(PrefsKeys.CameraShake, 1f));
+
+    /// <summary>A strength kept within 0..1; not-a-number reads as full strength.</summary>
+    public static float Clamp(float strength) => float.IsNaN(strength) ? 1f : Math.Clamp(strength, 0f, 1f);
 
     protected override void LateUpdate()
     {

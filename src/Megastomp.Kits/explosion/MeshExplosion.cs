@@ -55,9 +55,13 @@ public sealed class MeshExplosion : Behaviour
     /// Bursts the model as it stands now and returns the number of fragments launched. The model's
     /// own renderer is left as it is: whoever bursts it decides whether it stays shown.
     /// </summary>
+    /// <summary>Called each time the model bursts (a camera kick, say).</summary>
+    public Action? Exploded;
+
     public int Explode()
     {
         ExplodeCount++;
+        Exploded?.Invoke();
         var renderer = Renderer ?? GetComponent<MeshRenderer>();
         LastDust = null;
         if (renderer == null) return 0;

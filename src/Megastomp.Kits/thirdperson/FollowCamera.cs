@@ -36,6 +36,29 @@ public sealed class FollowCamera : Behaviour
 
     bool _placed;
 
+    // a kick: how far it throws the view now, and how long it lasts
+    float _kick, _kickAge, _kickLength;
+    // where the camera would be without the kick, so a kick never drifts the follow
+    Vector3 _unkicked;
+
+    /// <summary>
+    /// Throws the view about by up to <paramref name="amount"/> units for <paramref name="seconds"/>,
+    /// fading out (a building coming down, a heavy blow landing). A weaker kick during a stronger one
+    /// changes nothing; 0 or less is no kick at all.
+    /// </summary>
+    public void Kick(float amount, float seconds)
+    {
+        if (!(amount > 0f) || !(seconds > 0f)) return;
+        float now = CurrentKick();
+        if (amount <= now) return;
+        _kick = amount;
+        _kickAge = 0f;
+        _kickLength = seconds;
+    }
+
+    /// <summary>How far a kick throws the view at this moment.</summary>
+    public float CurrentKick() => _kickLength > 0f && _kickAge < _kickLength ? _kick * (1f - _kickAge / _kickLength) : 0f;
+
     protected override void LateUpdate()
     {
         if (Target == null) return;
@@ -62,7 +85,7 @@ public sealed class FollowCamera : Behaviour
         var wanted = focus + back * Distance;
 
         var eased = _placed
-            ? Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-Ease * dt))
+            ? Vector3.Lerp(_unkicked, wanted, 1f - MathF.Exp(-Ease * dt))
             : wanted;
         _placed = true;
 
@@ -78,9 +101,19 @@ public sealed class FollowCamera : Behaviour
             : float.NegativeInfinity;
         if (eased.Y < ground + GroundClearance) eased.Y = ground + GroundClearance;
 
-        Transform.Position = eased;
+        _unkicked = eased;
         var view = focus - eased;
         if (view.LengthSquared() > 1e-6f) Transform.Rotation = Rotation.LookRotation(view);
+
+        float kick = CurrentKick();
+        _kickAge += dt;
+        var shaken = eased;
+        if (kick > 0f)
+        {
+            var random = Rng.Cosmetic;
+            shaken += new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * kick;
+        }
+        Transform.Position = shaken;
     }
 
     /// <summary>The distance to the first thing the ray meets that is not the target itself.</summary>

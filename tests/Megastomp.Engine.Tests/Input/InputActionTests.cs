@@ -143,4 +143,30 @@ public class InputActionTests : IDisposable
         Assert.Single(log, l => l.Contains("Dodge"));
         Assert.Equal(new[] { "Attack", "Jump", "Pause" }, a.Names);
     }
+
+    [Theory]
+    [InlineData(false, Key.W, 1f)]   // no move actions: the fixed keys
+    [InlineData(false, Key.T, 0f)]
+    [InlineData(true, Key.T, 1f)]    // the move actions, as the player bound them
+    [InlineData(true, Key.W, 0f)]
+    [InlineData(true, Key.Up, 1f)]
+    public void The_movement_axes_follow_the_move_actions_once_they_are_defined(bool define, Key held, float vertical)
+    {
+        using var h = new HeadlessHost(TestScenes.One(_ => { }));
+        h.Start();
+        var a = h.Host.Input.Actions;
+        if (define)
+        {
+            a.Define(InputActions.MoveForward, new[] { Key.W, Key.Up }, new[] { GamepadButton.DpadUp });
+            a.Define(InputActions.MoveBack, new[] { Key.S, Key.Down }, Array.Empty<GamepadButton>());
+            a.Define(InputActions.MoveLeft, new[] { Key.A }, Array.Empty<GamepadButton>());
+            a.Define(InputActions.MoveRight, new[] { Key.D }, Array.Empty<GamepadButton>());
+            a.RebindKey(InputActions.MoveForward, 0, Key.T);
+        }
+        h.Input.Press(held);
+        h.Step(40);
+        Assert.Equal(vertical, h.Host.Input.GetAxisRaw(InputAxes.Vertical));
+        Assert.Equal(vertical, h.Host.Input.GetAxis(InputAxes.Vertical), 3);
+        Assert.Equal(0f, h.Host.Input.GetAxisRaw(InputAxes.Horizontal));
+    }
 }

@@ -103,9 +103,10 @@ public class SoundPlayerTests
         h.Start(0);
         h.Step();
         Assert.Equal(level, ProgressStore.GetFloat(PrefsKeys.Sound), 3);
-        Assert.Equal(level, source!.Volume, 3);
+        Assert.Equal(AudioGroups.Sound, source!.Group);
+        Assert.Equal(level, h.Host.Audio.GetGroupVolume(AudioGroups.Sound), 3);
         ProgressStore.SetFloat(PrefsKeys.Sound, 0.25f);
         h.Step();
-        Assert.Equal(0.25f, source.Volume, 3);
+        Assert.Equal(0.25f, h.Host.Audio.GetGroupVolume(AudioGroups.Sound), 3);
     }
 }

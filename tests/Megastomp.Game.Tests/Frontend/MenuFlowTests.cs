@@ -324,7 +324,7 @@ public class MenuFlowTests
         using var h = Menu(() => ProgressStore.SetFloat(PrefsKeys.Music, stored));
         Assert.Equal(after, ProgressStore.GetFloat(PrefsKeys.Music), 3);
         var music = h.World.FindByName("Music")!.GetComponent<AudioSource>()!;
-        Assert.Equal(after, music.Volume, 3);
+        Assert.Equal(after, h.Host.Audio.GetGroupVolume(music.Group), 3);
         Assert.True(music.IsPlaying);
     }
 

@@ -98,4 +98,78 @@ public class ButtonShortcutTests
         h.Step(3);
         Assert.Equal(["second"], clicks);
     }
+
+    [Fact]
+    public void A_shortcut_that_follows_an_action_clicks_on_the_players_binding_and_shows_it()
+    {
+        var clicks = 0;
+        Label chip = null!;
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            GameActions.Define(Input.Actions);
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            var b = UI.Button(canvas, "Attack", "HIT", new(0, 0), new(120, 60), () => clicks++);
+            chip = UI.Label(b.SceneObject.Transform, "Chip", "?", 20f);
+            b.SceneObject.AddComponent<ButtonShortcut>(k =>
+            {
+                k.Keys = [Key.Q]; // its own key is not used while it follows the action
+                k.Action = GameActions.Attack(1);
+                k.HintLabel = chip;
+            });
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step(2);
+        Assert.Equal("J", chip.Text);
+        foreach (var key in new[] { Key.J, Key.Digit1, Key.Q })
+        {
+            h.Input.Tap(key);
+            h.Step(2);
+        }
+        Assert.Equal(2, clicks);
+        h.Input.Tap(GamepadButton.West);
+        h.Step(2);
+        Assert.Equal(3, clicks);
+
+        Input.Actions.RebindKey(GameActions.Attack(1), 0, Key.N);
+        h.Step();
+        Assert.Equal("N", chip.Text);
+        h.Input.Tap(Key.J);
+        h.Step(2);
+        h.Input.Tap(Key.N);
+        h.Step(2);
+        Assert.Equal(4, clicks);
+    }
+
+    [Fact]
+    public void A_shortcut_given_an_actions_defaults_follows_that_action_and_one_given_other_keys_keeps_them()
+    {
+        int second = 0, own = 0;
+        ButtonShortcut follower = null!, keeper = null!;
+        Label chip = null!;
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            GameActions.Define(Input.Actions);
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            var b = UI.Button(canvas, "Attack 2", "HIT", new(0, 0), new(120, 60), () => second++);
+            chip = UI.Label(b.SceneObject.Transform, "Chip", "K", 20f);
+            follower = b.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.Digit2, Key.K]; k.PadButtons = [GamepadButton.South]; k.Hint = "K"; });
+            var c = UI.Button(canvas, "Own", "OWN", new(0, 100), new(120, 60), () => own++);
+            keeper = c.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [Key.K]; k.PadButtons = [GamepadButton.South]; });
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step(2);
+        Assert.Equal(GameActions.Attack(2), follower.Followed());
+        Assert.Null(keeper.Followed());
+        Input.Actions.RebindKey(GameActions.Attack(2), 0, Key.N);
+        h.Input.Tap(Key.N);
+        h.Step(2);
+        Assert.Equal((1, 0), (second, own));
+        Assert.Equal("N", follower.Hint);
+        Assert.Equal("N", chip.Text); // the chip that read the old key reads the new one
+        h.Input.Tap(Key.K); // K is nobody's action now, but the other button kept it as its own key
+        h.Step(2);
+        Assert.Equal((1, 1), (second, own));
+    }
 }

@@ -121,4 +121,49 @@ public class CameraShakerTests
         Assert.True(r.Shaker.timeRemaining > 0.9f);
         Assert.NotEqual(Vector3.Zero, r.Camera.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_players_shake_strength_scales_every_shake_and_zero_holds_the_camera_still(float strength)
+    {
+        // the same shake at full strength and at the stored one: the same noise, scaled
+        var full = Offsets(null);
+        var scaled = Offsets(strength);
+        Assert.True(full.Max(p => p.Length()) > 0.05f);
+        for (int i = 0; i < full.Count; i++)
+        {
+            Assert.Equal(full[i].X * strength, scaled[i].X, 4);
+            Assert.Equal(full[i].Y * strength, scaled[i].Y, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(0.3f, 0.3f)]
+    public void A_broken_stored_strength_is_kept_within_off_and_full(float stored, float used)
+    {
+        var (h, _) = Start();
+        using var _h = h;
+        ProgressStore.SetFloat(PrefsKeys.CameraShake, stored);
+        Assert.Equal(used, CameraShaker.Strength, 5);
+    }
+
+    static List<Vector3> Offsets(float? strength)
+    {
+        var (h, r) = Start();
+        using var _ = h;
+        if (strength is { } s) ProgressStore.SetFloat(PrefsKeys.CameraShake, s);
+        r.Shaker.StartRoutine(r.Shaker.Shake(2f, 5f, 0.5f, 0f));
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 20; i++)
+        {
+            h.Step();
+            seen.Add(r.Camera.LocalPosition);
+        }
+        return seen;
+    }
 }

@@ -121,6 +121,170 @@ public class BatchedDrawingTests
         if (how == "not static") Assert.True(Count(image, p => p.G > 200 && p.R < 60 && p.B < 60) > 1000, "it is drawn as a moving shape instead");
     }
 
+    /// <summary>Changes one member of a static chunk in the frame numbered <see cref="Frame"/>, in the way named.</summary>
+    sealed class ChangeOnFrame : Behaviour
+    {
+        public string How = "";
+        public long Frame;
+        public SceneObject? Target;
+
+        protected override void Update()
+        {
+            if (Target == null) return;
+            if (How == "shake" && Clock.FrameCount >= 1 && Clock.FrameCount <= Frame)
+            {
+                // to and fro every frame, ending at the lifted place
+                Target.Transform.Position = Clock.FrameCount == Frame ? Lifted : new Vector3(Clock.FrameCount % 2 == 0 ? -38f : -42f, 0f, 0f);
+                return;
+            }
+            if (Clock.FrameCount != Frame) return;
+            switch (How)
+            {
+                case "lift": Target.Transform.Position = Lifted; break;
+                case "lift the parent": Target.Transform.Parent!.Position = Lifted; break;
+                case "to another chunk": Target.Transform.Position = Far; break;
+                case "recolour": Target.GetComponent<MeshRenderer>()!.Color = Color.Green; break;
+                case "turn": Target.Transform.Rotation = Rotation.Euler(0f, 45f, 0f); break;
+            }
+        }
+    }
+
+    static readonly Vector3 Lifted = new(-40f, 40f, 0f), Far = new(70f, 40f, 0f);
+
+    public static TheoryData<string, bool> StaticChanges()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var how in new[] { "lift", "lift the parent", "shake", "to another chunk", "recolour", "turn" })
+        {
+            data.Add(how, false);
+            data.Add(how, true);
+        }
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(StaticChanges))]
+    public void A_static_building_that_moves_is_drawn_where_it_is_now(string how, bool settled)
+    {
+        // either in the very frame of the change, or long after, once it has been merged again
+        int frames = settled ? StaticBatcher.SettleFrames + 12 : 6;
+        long changeFrame = settled ? 3 : frames - 1;
+        var image = Run(s =>
+        {
+            Camera(s, new Vector3(0f, 0f, -150f), Vector3.Zero);
+            SceneObject? moved = null;
+            // two neighbours (chunks of their own at first, each side of x = 0); only the red one changes
+            for (int i = 0; i < 2; i++)
+            {
+                var holder = s.Create(i == 0 ? "Red block" : "Blue block").At(new Vector3(i == 0 ? -40f : 40f, 0f, 0f));
+                var o = s.Create(i == 0 ? "Red" : "Blue", holder.Transform);
+                o.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(12f, 12f, 12f); r.Color = i == 0 ? Color.Red : Color.Blue; r.Unlit = true; r.Static = true; });
+                if (i == 0) moved = o;
+            }
+            s.Create("Changer").AddComponent<ChangeOnFrame>(c => { c.How = how; c.Frame = changeFrame; c.Target = moved; });
+            return [];
+        }, frames);
+
+        // where a world point lands on the 1280x720 screen of a camera 150 in front looking down +Z with 60 degrees
+        static (int X, int Y) Screen(Vector3 p)
+        {
+            float f = 360f / MathF.Tan(MathF.PI / 6f);
+            float depth = p.Z + 150f;
+            return ((int)(640f + p.X * f / depth), (int)(360f - p.Y * f / depth));
+        }
+        int Around(Vector3 at, Func<(byte R, byte G, byte B), bool> match)
+        {
+            var (cx, cy) = Screen(at);
+            int n = 0;
+            for (int y = cy - 20; y <= cy + 20; y++)
+                for (int x = cx - 20; x <= cx + 20; x++)
+                    if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && match(image[x, y])) n++;
+            return n;
+        }
+        static bool Greenish((byte R, byte G, byte B) p) => p.G > 200 && p.R < 60 && p.B < 60;
+
+        var home = new Vector3(-40f, 0f, 0f);
+        Assert.True(Around(new Vector3(40f, 0f, 0f), p => p.B > 200 && p.R < 60) > 1200, "the blue neighbour is still drawn");
+        if (how == "recolour")
+        {
+            Assert.Equal(0, Count(image, Reddish));
+            Assert.True(Around(home, Greenish) > 1200, "it is drawn in its new colour");
+            return;
+        }
+        if (how == "turn")
+        {
+            // a cube 12 across turned a quarter of a right angle shows 17 across
+            var (hx, hy) = Screen(home);
+            int wide = 0;
+            for (int x = 0; x < image.Width; x++) if (Reddish(image[x, hy])) wide++;
+            Assert.True(wide > 62, $"the turned block is {wide} pixels wide");
+            return;
+        }
+        var now = how == "to another chunk" ? Far : Lifted;
+        Assert.Equal(0, Around(home, Reddish));
+        Assert.True(Around(now, Reddish) > 1200, $"it is not drawn at its new place (red pixels there: {Around(now, Reddish)})");
+    }
+
+    /// <summary>Sets the quality level as the scene wakes, and again in the frame numbered <see cref="Frame"/>.</summary>
+    sealed class QualityOnFrame : Behaviour
+    {
+        public int From, To;
+        public long Frame;
+
+        protected override void Awake() => Application.QualityLevel = From;
+
+        protected override void Start() => GameHost.Current.RenderSettings = new RenderSettings { FogDensity = 0f };
+
+        protected override void Update()
+        {
+            if (Clock.FrameCount == Frame) Application.QualityLevel = To;
+        }
+    }
+
+    [SkippableTheory]
+    // a block 250 ahead: beyond the lowest level's draw distance, within the middle one's
+    [InlineData(2, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 2, true)]
+    public void A_new_quality_level_changes_how_far_the_world_is_drawn_in_that_frame(int from, int to, bool seen)
+    {
+        const int frames = 4;
+        var image = Run(s =>
+        {
+            Camera(s, Vector3.Zero, new Vector3(0f, 0f, 10f));
+            s.Create("Far block").At(new Vector3(0f, 0f, 250f)).AddComponent<MeshRenderer>(r =>
+            {
+                r.Size = new Vector3(20f, 20f, 20f);
+                r.Color = Color.Red;
+                r.Unlit = true;
+                r.Static = true;
+            });
+            s.Create("Settings").AddComponent<QualityOnFrame>(q => { q.From = from; q.To = to; q.Frame = frames - 1; });
+            return [];
+        }, frames);
+
+        int red = Count(image, Reddish);
+        if (seen) Assert.True(red > 1000, $"the far block shows only {red} red pixels");
+        else Assert.Equal(0, red);
+    }
+
+    [Theory]
+    // -1 (and 0) run as fast as the machine goes: no frame limit, no waiting for the display
+    [InlineData(-1, 60, 0, false)]
+    [InlineData(0, 60, 0, false)]
+    [InlineData(-1, 0, 0, false)]
+    // a rate the display keeps up with waits for its refresh
+    [InlineData(30, 60, 30, true)]
+    [InlineData(60, 60, 60, true)]
+    [InlineData(60, 0, 60, true)]
+    // a rate above the refresh is only a limit
+    [InlineData(144, 60, 144, false)]
+    public void The_wished_frame_rate_sets_the_window_limit_and_the_wait_for_the_display(int wanted, int refresh, int fps, bool vsync)
+    {
+        Assert.Equal((fps, vsync), DesktopApp.FrameRateSettings(wanted, refresh));
+    }
+
     [SkippableFact]
     public void See_through_shapes_blend_far_to_near_whatever_the_scene_order()
     {
@@ -206,8 +370,11 @@ public class BatchedDrawingTests
         Assert.True(shaded.R < lit.R - 40, $"under the shadow the ground is {shaded}, beside it {lit}");
     }
 
-    [SkippableFact]
-    public void Drawing_one_call_per_shape_shows_the_same_scene()
+    [SkippableTheory]
+    [InlineData(false)]
+    // crowds of one small mesh, turned, stretched and tinted: written out into one plain mesh when batched
+    [InlineData(true)]
+    public void Drawing_one_call_per_shape_shows_the_same_scene(bool crowds)
     {
         SceneBuilder scene = s =>
         {
@@ -220,6 +387,18 @@ public class BatchedDrawingTests
                     r.Color = new Color(0.2f * i, 0.5f, 0.8f);
                     r.Static = i % 2 == 0;
                     r.Shape = i == 4 ? Shape.Sphere : Shape.Box;
+                });
+            }
+            for (int i = 0; crowds && i < 120; i++)
+            {
+                var o = s.Create("Piece").At(new Vector3(i % 12 * 0.9f - 5f, 2f + i / 12 * 0.5f, -2f + i % 3 * 0.3f));
+                o.Transform.Rotation = Rotation.Euler(i * 17f, i * 31f, i * 7f);
+                o.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Shape = i % 2 == 0 ? Shape.Box : Shape.Sphere;
+                    r.Size = new Vector3(0.5f, 0.25f + i % 4 * 0.1f, 0.35f);
+                    r.Color = new Color(0.3f + i % 5 * 0.15f, 0.8f - i % 3 * 0.2f, 0.4f, i % 3 == 0 ? 0.6f : 1f);
+                    r.Unlit = i % 7 == 0;
                 });
             }
             return [];

@@ -43,14 +43,19 @@ internal static class CharacterScreen
         p.Health = FrontStyle.StatBar(t, "Health", new Vector2(0f, -2f), 400f, FrontStyle.Good);
         p.Stamina = FrontStyle.StatBar(t, "Stamina", new Vector2(0f, -60f), 400f, FrontStyle.Stamina);
 
-        p.Buy = FrontStyle.Button(t, "Buy Button", "BUY", new Vector2(0f, -188f), new Vector2(400f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
-        p.Select = FrontStyle.Button(t, "Select Button", "SELECT", new Vector2(0f, -188f), new Vector2(400f, 66f), FrontStyle.Kind.Good, keyHint: "Enter");
-        p.Tab = FrontStyle.Button(t, "Tab Button", tabCaption, new Vector2(0f, -246f), new Vector2(400f, 44f), FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize + 2f);
+        p.Buy = FrontStyle.Button(t, "Buy Button", "BUY", new Vector2(0f, -204f), new Vector2(400f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
+        p.Select = FrontStyle.Button(t, "Select Button", "SELECT", new Vector2(0f, -204f), new Vector2(400f, 66f), FrontStyle.Kind.Good, keyHint: "Enter");
+        // the other list sits in the bottom row beside Back, clear of the card's main action
+        var tabHolder = FrontStyle.At(screen.Transform, "Tab Holder", UIAnchor.BottomLeft, new Vector2(260f, 36f), new Vector2(300f, 64f));
+        p.Tab = FrontStyle.Button(tabHolder.Transform, "Tab Button", tabCaption, Vector2.Zero, new Vector2(300f, 64f), FrontStyle.Kind.Secondary,
+            fontSize: FrontStyle.SmallSize + 2f);
 
         p.Coins = FrontStyle.CoinBadge(screen.Transform);
         p.Back = FrontStyle.BackButton(screen.Transform, () => { });
-        var hint = FrontStyle.At(screen.Transform, "Drag Hint", UIAnchor.Bottom, new Vector2(250f, 40f), new Vector2(360f, 30f));
-        FrontStyle.Label(hint.Transform, "Text", "Drag to turn the monster", FrontStyle.SmallSize, Vector2.Zero, new Vector2(360f, 30f), FrontStyle.Text, shadow: true);
+        // on a dark chip: the grass behind is too bright for light text alone
+        var hint = FrontStyle.At(screen.Transform, "Drag Hint", UIAnchor.Bottom, new Vector2(290f, 48f), new Vector2(360f, 46f));
+        FrontStyle.Card(hint, 23f).CatchesPointer = false;
+        FrontStyle.Label(hint.Transform, "Text", "Drag to turn the monster", FrontStyle.SmallSize, Vector2.Zero, new Vector2(340f, 40f), FrontStyle.Text);
 
         // the not-enough-coins panel
         var panel = FrontStyle.Modal(canvas, name + " Not Enough");

@@ -32,6 +32,7 @@ public static class DestructionRules
                 m.Pool = pool;
                 m.Dust = dust;
                 m.FragmentCount = 48;
+                m.Exploded = () => CameraKick.Kick(0.45f, 0.35f);
             });
             var ruin = building.Transform.GetChild(0).SceneObject;
             building.AddComponent<Enable_Destroyed_Building>(e => e.Destroyed_Building = ruin);
@@ -115,6 +116,7 @@ public static class DestructionRules
                 d.Destruction_particles = dust;
                 d.IsCrackBox = box == rig.CrackBox;
             });
+            if (box == rig.CrackBox) box.AddComponent<CameraKick>(k => { k.Amount = 0.25f; k.Seconds = 0.18f; });
         }
         var aim = new SceneObject("Shoot Point") { Tag = "Shoot_Point" };
         aim.Transform.SetParent(rig.Root.Transform, keepWorldPose: false);

@@ -13,7 +13,7 @@ internal static class MenuScene
 {
     /// <summary>
     /// For screenshots and checks: the screen to open at start ("characters", "flying", "modes",
-    /// "levels", "settings", "quit"); read from MEGASTOMP_MENU_SCREEN when the scene is built.
+    /// "levels", "settings", "controls", "quit"); read from MEGASTOMP_MENU_SCREEN when the scene is built.
     /// </summary>
     public const string ScreenVariable = "MEGASTOMP_MENU_SCREEN";
 
@@ -55,6 +55,7 @@ internal static class MenuScene
         menu.Modes = ModeScreen.Build(c);
         var levelsAt = menu.Levels = LevelScreen.Build(c);
         menu.Settings = SettingsScreen.Build(c);
+        menu.Controls = ControlsScreen.Build(c, out var capture);
         menu.Quit = QuitScreen.Build(c);
         yield return 0.85f;
 
@@ -89,12 +90,14 @@ internal static class MenuScene
         });
         menu.Main.Wire(hub);
         QuitScreen.Wire(menu.Quit, hub);
-        SettingsScreen.Wire(menu.Settings, hub);
+        SettingsScreen.Wire(menu.Settings, hub, menu.Controls);
         // the flying screen is not one of the hub's screens: leaving the chain from it must hide it too
         menu.Main.StartButton.OnClick.AddListener(() => menu.Flying.SceneObject.SetActive(false));
 
         // Esc / B: panels over a screen first, then the screens; on the main screen it asks to quit
+        back.Hold = () => capture.IsBusy;
         back.Add(menu.Quit, hub.Don_Not_Quit_Game);
+        back.Add(menu.Controls, () => ControlsScreen.Close(menu.Controls, menu.Settings));
         back.Add(menu.CharactersNotEnough, menu.Characters.Not_Enough_Panel_To_Char_Selection);
         back.Add(menu.FlyingNotEnough, menu.Flying.Not_Enough_Panel_To_Char_Selection);
         back.Add(menu.ModeWarning, menu.Modes.Close_Warning_Panel);
@@ -104,6 +107,11 @@ internal static class MenuScene
         back.Add(menu.Modes.SceneObject, menu.Modes.Back_Button_Pressed);
         back.Add(menu.Levels.SceneObject, menu.Levels.Back_Button_Pressed);
         back.Add(menu.Main.SceneObject, hub.Quit_Button_Pressed);
+
+        // on the menu, Esc is the Back action's key: its chips follow the player's binding
+        foreach (var chip in canvas.GetComponentsInChildren<Panel>(true).Where(p => p.SceneObject.Name == "Key Esc").Select(p => p.SceneObject).ToList())
+            if (chip.GetComponentInChildren<Label>(true) is { } label)
+                chip.AddComponent<ActionHint>(h => { h.Action = GameActions.Back; h.Target = label; });
 
         SaveBanner(c);
         // the loading panel is made last so it covers every screen
@@ -154,6 +162,7 @@ internal static class MenuScene
         public Mode_Selection Modes = null!;
         public Level_Selection Levels = null!;
         public SceneObject Settings = null!;
+        public SceneObject Controls = null!;
         public SceneObject Quit = null!;
 
         public SceneObject CharactersNotEnough => Characters.Not_Enough_Panel!;
@@ -184,6 +193,7 @@ internal static class MenuScene
                         Levels.SceneObject.SetActive(true);
                         break;
                     case "settings": hub.Setting_Button_Pressed(); break;
+                    case "controls": hub.Setting_Button_Pressed(); Settings.SetActive(false); Controls.SetActive(true); break;
                     case "quit": hub.Quit_Button_Pressed(); break;
                     case "notenough": hub.Main_Menu_Start_Button_Pressed(); break;
                     case "warning": Main.SceneObject.SetActive(false); Modes.SceneObject.SetActive(true); Modes.Open_Warning_Panel(); break;

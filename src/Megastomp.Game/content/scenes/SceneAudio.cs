@@ -3,8 +3,8 @@ using Megastomp.Engine;
 namespace Megastomp.Game;
 
 /// <summary>
-/// The sound board and the music of a scene, each following its level from the settings
-/// (the board the sound level, the music source the music level).
+/// The sound board and the music of a scene, each in its mix group and following its level from the
+/// settings (the board the "Sound" group and level, the music source the "Music" ones).
 /// </summary>
 internal static class SceneAudio
 {
@@ -12,7 +12,7 @@ internal static class SceneAudio
     public static Interactive_Sounds Board(Scene scene, bool gameplay)
     {
         var o = scene.Create("Sound Board");
-        o.AddComponent<AudioSource>();
+        o.AddComponent<AudioSource>(a => a.Group = AudioGroups.Sound);
         var board = o.AddComponent<Interactive_Sounds>(s =>
         {
             s.Button_Click_Sound = ClipSynth.Click();
@@ -39,6 +39,7 @@ internal static class SceneAudio
             a.Clip = ClipSynth.MusicLoop(variant);
             a.Loop = true;
             a.PlayOnAwake = true;
+            a.Group = AudioGroups.Music;
         });
         o.AddComponent<Audio_Controller>(c =>
         {

@@ -37,7 +37,7 @@ internal static class SettingsScreen
         }
         y -= 76f;
         var shake = SliderRow(t, "Camera shake", y, PrefsKeys.CameraShake, 1f, zeroText: "OFF");
-        shake.OnValueChanged.AddListener(v => ProgressStore.SetFloat(PrefsKeys.CameraShake, v));
+        shake.OnValueChanged.AddListener(v => ProgressStore.SetFloat(PrefsKeys.CameraShake, CameraShaker.Clamp(v)));
         y -= 72f;
 
         RowLabel(t, "Colour-safe markers", y);
@@ -53,7 +53,8 @@ internal static class SettingsScreen
         });
         toggleButton.OnClick.AddListener(toggle.Flip);
 
-        var done = FrontStyle.Button(t, "Apply Button", "DONE", new Vector2(0f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Primary, keyHint: "Esc");
+        FrontStyle.Button(t, "Controls Button", "CONTROLS", new Vector2(-160f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Secondary);
+        FrontStyle.Button(t, "Apply Button", "DONE", new Vector2(160f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Primary, keyHint: "Esc");
 
         var pannel = screen.AddComponent<SettingPannel>(s =>
         {
@@ -76,11 +77,12 @@ internal static class SettingsScreen
         return screen;
     }
 
-    /// <summary>The hub's Done: back to the main screen.</summary>
-    public static void Wire(SceneObject screen, Main_Menu hub)
+    /// <summary>The hub's Done: back to the main screen; Controls opens the controls list.</summary>
+    public static void Wire(SceneObject screen, Main_Menu hub, SceneObject controls)
     {
-        var done = screen.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "Apply Button");
-        done.OnClick.AddListener(hub.Apply_Setting_Button_Pressed);
+        var buttons = screen.GetComponentsInChildren<Button>(true);
+        buttons.First(b => b.SceneObject.Name == "Apply Button").OnClick.AddListener(hub.Apply_Setting_Button_Pressed);
+        ControlsScreen.Wire(controls, screen, buttons.First(b => b.SceneObject.Name == "Controls Button"));
     }
 
     static Button Toggle(Transform card, string name, string key, Vector2 at)

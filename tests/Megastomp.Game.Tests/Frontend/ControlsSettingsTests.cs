@@ -1,0 +1,210 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>The settings' controls list: binding keys and gamepad buttons through the action table, swaps, cancelling, resetting, and the bindings kept across a restart.</summary>
+public class ControlsSettingsTests
+{
+    static HeadlessHost Controls(string? dataDir = null)
+    {
+        var h = GameTestHost.Create(GameSetup.Scenes(), dataDir);
+        h.Start(SceneIndex.MainMenu);
+        h.Step(2);
+        Click(h, "Settings Button");
+        Click(h, "Controls Button");
+        Assert.True(h.World.FindByName("Controls Screen")!.ActiveInHierarchy);
+        return h;
+    }
+
+    static void Click(HeadlessHost h, string name)
+    {
+        var b = h.World.FindByName(name)?.GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException($"no active button '{name}'");
+        Assert.True(b.Click(), $"'{name}' did not take the click");
+        h.Step(2);
+    }
+
+    static void Tap(HeadlessHost h, Key key)
+    {
+        h.Input.Tap(key);
+        h.Step(2);
+    }
+
+    static void PadTap(HeadlessHost h, GamepadButton pad)
+    {
+        h.Input.Held.GamepadButtons.Add(pad);
+        h.Step();
+        h.Input.Held.GamepadButtons.Remove(pad);
+        h.Step();
+    }
+
+    static string Caption(HeadlessHost h, string button) => h.World.FindByName(button)!.GetComponentInChildren<Label>()!.Text;
+
+    static bool Showing(HeadlessHost h, string name) => h.World.FindByName(name) is { ActiveInHierarchy: true };
+
+    [Fact]
+    public void Every_action_of_the_game_is_listed_with_its_keys_and_its_pad_button()
+    {
+        using var h = Controls();
+        foreach (var action in GameActions.Names)
+        {
+            Assert.Equal(InputLabels.Of(Input.Actions.KeysOf(action)[0]), Caption(h, action + " Key0"));
+            Assert.Equal(InputLabels.Of(Input.Actions.ButtonsOf(action)[0]!.Value), Caption(h, action + " Pad0"));
+        }
+        Assert.Equal(12, GameActions.Names.Count());
+        Assert.Contains(GameActions.Attack(6), GameActions.Names);
+    }
+
+    [Fact]
+    public void A_key_pressed_after_a_binding_is_bound_there_kept_after_a_restart_and_reset_to_the_default()
+    {
+        using var data = new TempFolder();
+        using (var h = Controls(data.Path))
+        {
+            Click(h, "Attack 1 Key0");
+            Assert.True(Showing(h, "Binding Prompt"));
+            Assert.Equal("...", Caption(h, "Attack 1 Key0"));
+            Tap(h, Key.M);
+            Assert.False(Showing(h, "Binding Prompt"));
+            Assert.Equal(Key.M, Input.Actions.KeysOf("Attack 1")[0]);
+            Assert.Equal((int)Key.M, ProgressStore.GetInt(InputActions.KeySlotName("Attack 1", 0)));
+            Assert.Equal("M", Caption(h, "Attack 1 Key0"));
+            h.Step(2);
+        }
+        using (var h = Controls(data.Path))
+        {
+            Assert.Equal(Key.M, Input.Actions.KeysOf("Attack 1")[0]);
+            Assert.Equal("M", Caption(h, "Attack 1 Key0"));
+            Click(h, "Reset Controls Button");
+            Assert.Equal(Key.J, Input.Actions.KeysOf("Attack 1")[0]);
+            Assert.Equal("J", Caption(h, "Attack 1 Key0"));
+            Assert.Equal(-1, ProgressStore.GetInt(InputActions.KeySlotName("Attack 1", 0)));
+        }
+    }
+
+    [Fact]
+    public void A_key_another_action_had_is_swapped_so_no_key_does_two_things()
+    {
+        using var h = Controls();
+        Click(h, "Attack 1 Key0");
+        Tap(h, Key.K);
+        Assert.Equal(Key.K, Input.Actions.KeysOf("Attack 1")[0]);
+        Assert.Equal(Key.J, Input.Actions.KeysOf("Attack 2")[0]);
+        Assert.Equal("J", Caption(h, "Attack 2 Key0"));
+        Assert.Contains("Attack 2", h.World.FindByName("Status")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_pad_slot_takes_the_next_gamepad_button_and_ignores_keys()
+    {
+        using var h = Controls();
+        Click(h, "Attack 1 Pad0");
+        Tap(h, Key.M); // a key does not bind a gamepad slot
+        Assert.True(Showing(h, "Binding Prompt"));
+        PadTap(h, GamepadButton.North);
+        Assert.False(Showing(h, "Binding Prompt"));
+        Assert.Equal(GamepadButton.North, Input.Actions.ButtonsOf("Attack 1")[0]);
+        Assert.Equal(GamepadButton.West, Input.Actions.ButtonsOf("Attack 4")[0]);
+        Assert.Equal("Y", Caption(h, "Attack 1 Pad0"));
+    }
+
+    [Fact]
+    public void Esc_while_waiting_leaves_the_binding_and_the_screen_and_the_next_Esc_goes_back()
+    {
+        using var h = Controls();
+        Click(h, "Pause Key1");
+        Tap(h, Key.Escape);
+        Assert.False(Showing(h, "Binding Prompt"));
+        Assert.True(Showing(h, "Controls Screen"));
+        Assert.Equal(Key.P, Input.Actions.KeysOf(GameActions.Pause)[1]);
+        Tap(h, Key.Escape);
+        Assert.False(Showing(h, "Controls Screen"));
+        Assert.True(Showing(h, "Setting Screen"));
+    }
+
+    [Fact]
+    public void The_Enter_that_presses_a_binding_is_not_taken_as_its_new_key()
+    {
+        using var h = Controls();
+        h.Input.Tap(Key.Down); // a keyboard player: the focus lands on the list
+        h.Step(3);
+        var first = h.World.FindByName("Move Forward Key0")!.GetComponent<Button>()!;
+        first.Focus();
+        h.Step();
+        Tap(h, Key.Enter);
+        Assert.True(Showing(h, "Binding Prompt"));
+        Assert.Equal(Key.W, Input.Actions.KeysOf(GameActions.MoveForward)[0]);
+        Tap(h, Key.G);
+        Assert.Equal(Key.G, Input.Actions.KeysOf(GameActions.MoveForward)[0]);
+    }
+
+    [Fact]
+    public void Waiting_ends_by_itself_when_nothing_is_pressed()
+    {
+        using var h = Controls();
+        Click(h, "Attack 3 Key0");
+        Assert.True(h.StepUntil(() => !Showing(h, "Binding Prompt"), 60 * 10));
+        Assert.Equal(Key.L, Input.Actions.KeysOf("Attack 3")[0]);
+    }
+
+    [Fact]
+    public void A_rebound_move_key_moves_the_monster_and_the_old_one_no_longer_does()
+    {
+        using var h = Controls();
+        Click(h, "Move Forward Key0");
+        Tap(h, Key.T);
+        h.Input.Press(Key.T);
+        h.Step(30);
+        Assert.True(Input.GetAxisRaw(InputAxes.Vertical) > 0.99f);
+        Assert.True(Input.GetAxis(InputAxes.Vertical) > 0.5f);
+        h.Input.Release(Key.T).Press(Key.W);
+        h.Step(2);
+        Assert.Equal(0f, Input.GetAxisRaw(InputAxes.Vertical));
+        h.Input.Release(Key.W).Press(Key.Up); // the second slot still holds the arrow
+        h.Step();
+        Assert.Equal(1f, Input.GetAxisRaw(InputAxes.Vertical));
+    }
+
+    [Fact]
+    public void A_rebound_Back_goes_back_on_its_new_key_and_the_menus_Esc_chips_say_so()
+    {
+        using var h = Controls();
+        Click(h, "Back Key0");
+        Tap(h, Key.M);
+        Assert.Equal(Key.M, Input.Actions.KeysOf(GameActions.Back)[0]);
+        Tap(h, Key.M);
+        Assert.False(Showing(h, "Controls Screen"));
+        Assert.True(Showing(h, "Setting Screen"));
+        var chip = h.World.FindByName("Apply Button")!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Parent?.Name == "Key Esc");
+        Assert.Equal("M", chip.Text);
+        Tap(h, Key.Escape); // Esc is no longer back
+        Assert.True(Showing(h, "Setting Screen"));
+        Tap(h, Key.M);
+        Assert.True(Showing(h, "Main Menu Screen"));
+    }
+}
+
+/// <summary>The player's bindings in the Destruction level: the attack buttons and pause follow them.</summary>
+public class LevelBindingTests
+{
+    [Fact]
+    public void A_rebound_attack_key_attacks_in_the_level_and_its_chip_shows_it_and_a_rebound_pause_pauses()
+    {
+        using var run = DestructionRun.Start();
+        Input.Actions.RebindKey(GameActions.Attack(1), 0, Key.M);
+        Input.Actions.RebindKey(GameActions.Pause, 1, Key.G);
+        run.CloseObjective();
+        run.H.Step(2);
+        var attack = run.ChosenButtons[0];
+        Assert.Contains(attack.SceneObject.GetComponentsInChildren<Label>(), l => l.Text == "M");
+
+        run.Tap(Key.J); // the old key no longer attacks
+        Assert.True(run.ChosenButtonsShown);
+        run.Tap(Key.M);
+        Assert.False(run.ChosenButtonsShown); // the attack runs: the buttons are hidden until it ends
+
+        run.H.StepSeconds(5);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        Assert.True(run.Game.Pause_Screen!.ActiveSelf);
+    }
+}
