@@ -14,6 +14,8 @@ public static class Program
         try
         {
             options = LaunchOptions.Parse(args);
+            if (options.Autoplay && Autoplay.StandsStill(Environment.GetEnvironmentVariable(Autoplay.StandStillVariable)))
+                options = options with { AutoplayStandsStill = true };
             if (options.Help)
             {
                 Console.Out.Write(LaunchOptions.Usage);

@@ -7,9 +7,9 @@ namespace Megastomp.Game.Tests;
 /// <summary>Headless game hosts for tests; like every host, each starts the game's reset fields clean.</summary>
 internal static class GameTestHost
 {
-    public static HeadlessHost Create(SceneList scenes, string? dataDir = null, int seed = 0)
+    public static HeadlessHost Create(SceneList scenes, string? dataDir = null, int seed = 0, Func<ScriptedInput, IInputSource>? source = null)
     {
-        return new HeadlessHost(scenes, seed, dataDir, logSink: null);
+        return new HeadlessHost(scenes, seed, dataDir, logSink: null, source: source);
     }
 
     /// <summary>The real game, started at <paramref name="buildIndex"/>.</summary>

@@ -1,4 +1,5 @@
 using Megastomp.Engine;
+using Megastomp.Game;
 
 namespace Megastomp.Desktop;
 
@@ -10,20 +11,30 @@ public static class HostSetup
 {
     /// <summary>
     /// The host <paramref name="options"/> ask for. A window passes its devices: input, the draw
-    /// step and the size of its drawing area; a headless run passes none.
+    /// step and the size of its drawing area; a headless run passes none. With autoplay the play
+    /// scenes get the demo player, whose presses reach the game alongside the devices'.
     /// </summary>
     public static HostOptions For(LaunchOptions options, SceneList scenes, IInputSource? input = null,
-        Action<GameHost>? draw = null, int screenWidth = DesktopApp.DefaultWidth, int screenHeight = DesktopApp.DefaultHeight) => new()
+        Action<GameHost>? draw = null, int screenWidth = DesktopApp.DefaultWidth, int screenHeight = DesktopApp.DefaultHeight)
     {
-        Scenes = scenes,
-        DataDir = DataDirectory.Resolve(options.DataDir),
-        Seed = options.Seed,
-        Headless = options.Headless,
-        Input = input,
-        Draw = draw,
-        ScreenWidth = screenWidth,
-        ScreenHeight = screenHeight,
-    };
+        if (options.Autoplay)
+        {
+            var pad = new ScriptedInput();
+            scenes = Autoplay.Into(scenes, pad, options.AutoplayStandsStill, endsRun: true);
+            input = new CombinedInput(input, pad);
+        }
+        return new HostOptions
+        {
+            Scenes = scenes,
+            DataDir = DataDirectory.Resolve(options.DataDir),
+            Seed = options.Seed,
+            Headless = options.Headless,
+            Input = input,
+            Draw = draw,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        };
+    }
 
     /// <summary>Says in the log why the game is ending when something outside it asked (Ctrl+C, SIGTERM).</summary>
     public static void LogInterrupt(GameHost host, InterruptSignal interrupt)

@@ -47,6 +47,12 @@ public sealed record LaunchOptions
     /// <summary>--monster: 0 to the number of monsters less one.</summary>
     public int? Monster { get; init; }
 
+    /// <summary>--autoplay: a demo player plays the play scenes with the same controls as the player, and the run ends with the level.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The demo player stands still and touches nothing (tests of a level lost). Not on the command line.</summary>
+    public bool AutoplayStandsStill { get; init; }
+
     /// <summary>Whether the run skips the menus and goes straight to a level.</summary>
     public bool GoesStraightToPlay => Mode != null || Level != null || Monster != null;
 
@@ -63,6 +69,7 @@ public sealed record LaunchOptions
           --mode M            skip the menus and play mode M: 1 Destruction, 2 Fight (default 1)
           --level N           the level to play, 1 to {LevelTable.LevelCount} (default 1)
           --monster K         the monster to play, 0 to {GameContent.MonsterCount - 1} (default 0)
+          --autoplay          a demo player plays the level (headless or in the window); the run ends with the level
           --help              show this text
 
         """;
@@ -89,6 +96,9 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Value(args, ref i) };

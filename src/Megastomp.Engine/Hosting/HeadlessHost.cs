@@ -9,7 +9,8 @@ public sealed class HeadlessHost : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     public HeadlessHost(SceneList scenes, int seed = 0, string? dataDir = null, ScriptedInput? input = null,
-        bool throwOnComponentError = true, Action<string>? logSink = null, Action<GameHost>? configure = null)
+        bool throwOnComponentError = true, Action<string>? logSink = null, Action<GameHost>? configure = null,
+        Func<ScriptedInput, IInputSource>? source = null)
     {
         Input = input ?? new ScriptedInput();
         Host = new GameHost(new HostOptions
@@ -17,7 +18,8 @@ public sealed class HeadlessHost : IDisposable
             Scenes = scenes,
             Seed = seed,
             DataDir = dataDir,
-            Input = Input,
+            // the script alone, or a source built round it (the script and a second hand together)
+            Input = source?.Invoke(Input) ?? Input,
             ThrowOnComponentError = throwOnComponentError,
             LogSink = logSink,
             Headless = true,

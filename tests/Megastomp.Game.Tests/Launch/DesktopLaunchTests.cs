@@ -104,4 +104,35 @@ public class DesktopLaunchTests
         Assert.Null(tool.Input);
         Assert.Null(tool.Draw);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Autoplay_puts_the_demo_player_in_the_play_scenes_and_its_hand_beside_the_devices(bool headless)
+    {
+        var options = LaunchOptions.Parse(headless ? ["--autoplay", "--headless"] : ["--autoplay"]);
+        var devices = new ScriptedInput().Press(Key.W);
+        var scenes = new SceneList();
+        foreach (var name in new[] { "Splash", "Menu", "Destruction", "Fight" })
+            scenes.Add(name, _ => Array.Empty<float>());
+
+        var setup = HostSetup.For(options, scenes, headless ? null : devices);
+        Assert.IsType<CombinedInput>(setup.Input);
+        Assert.Equal(4, setup.Scenes.Count);
+        Assert.NotSame(scenes, setup.Scenes);
+
+        using var host = new GameHost(new HostOptions { Scenes = setup.Scenes, Input = setup.Input, LogSink = null });
+        host.Start(SceneIndex.Destruction);
+        host.Step(HeadlessHost.FrameSeconds);
+        var bot = host.World.FindObjectOfType<DemoBot>();
+        Assert.NotNull(bot);
+        Assert.True(bot!.EndsRun);
+        Assert.False(bot.StandStill);
+        // the devices still reach the game
+        Assert.Equal(!headless, host.Input.GetKey(Key.W));
+
+        var plain = HostSetup.For(LaunchOptions.Parse([]), scenes, devices);
+        Assert.Same(devices, plain.Input);
+        Assert.Same(scenes, plain.Scenes);
+    }
 }

@@ -18,6 +18,8 @@ public class LaunchOptionsTests
         { "--mode 1 --level 2 --monster 1", new LaunchOptions { Mode = 1, Level = 2, Monster = 1 } },
         { "--monster 7 --mode 2 --level 15 --headless", new LaunchOptions { Mode = 2, Level = 15, Monster = 7, Headless = true } },
         { "--level 1", new LaunchOptions { Level = 1 } },
+        { "--mode 1 --level 1 --autoplay --headless", new LaunchOptions { Mode = 1, Level = 1, Autoplay = true, Headless = true } },
+        { "--autoplay", new LaunchOptions { Autoplay = true } },
         // asking for help wins over anything else on the line
         { "--bogus --help", new LaunchOptions { Help = true } },
     };
@@ -46,6 +48,7 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--screenshot a.png --headless", "cannot be used with --headless")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
+    [InlineData("--autoplay --autoplay", "--autoplay is given more than once")]
     [InlineData("--mode 3", "--mode 3 is out of range: modes are 1 (Destruction) and 2 (Fight)")]
     [InlineData("--mode 0", "--mode 0 is out of range")]
     [InlineData("--level 16", "--level 16 is out of range: levels run from 1 to 15")]

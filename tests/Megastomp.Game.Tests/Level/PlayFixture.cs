@@ -21,6 +21,12 @@ internal sealed class PlaySetup
 
     /// <summary>Runs on each monster's controller (with its number) after the fixture has wired it.</summary>
     public Action<Player_Controller, int>? EachMonster;
+
+    /// <summary>Adds more to the level scene once the fixture has built it.</summary>
+    public Action<Scene>? Extra;
+
+    /// <summary>What the host reads its input from, built round the test's script; the script alone when null.</summary>
+    public Func<ScriptedInput, IInputSource>? Source;
 }
 
 /// <summary>
@@ -48,7 +54,7 @@ internal sealed class PlayFixture : IDisposable
             .Add("Boot", _ => Array.Empty<float>())
             .Add("Menu", s => { s.Create("menu"); return Array.Empty<float>(); })
             .Add("Level", s => { Build(s, _setup); return Array.Empty<float>(); })
-            .Add("Arena", _ => Array.Empty<float>()), setup.DataDir);
+            .Add("Arena", _ => Array.Empty<float>()), setup.DataDir, source: setup.Source);
         Main_Menu.mode_no = setup.Mode;
         Main_Menu.level_no = setup.Level;
         Main_Menu.player_no = setup.Monster;
@@ -251,6 +257,7 @@ internal sealed class PlayFixture : IDisposable
             g.Loading_Screen = loading;
             setup.Game?.Invoke(g);
         });
+        setup.Extra?.Invoke(scene);
     }
 
     static void City(SceneObject root)
