@@ -125,4 +125,28 @@ public class CityBuilderTests
             Assert.True(box.Size.X >= CityPlan.BlockSize + CityPlan.RoadWidth - 0.01f);
         });
     }
+
+    [Fact]
+    public void Meshes_made_ahead_are_the_ones_the_city_uses_and_are_made_a_row_at_a_time()
+    {
+        var plan = CityPlanner.Generate(3, 3, 3, movingCars: 0, policeSpots: 0);
+        var meshes = new CityMeshes();
+        var steps = meshes.Prepare(plan).ToList();
+        Assert.Equal(plan.BlocksZ, steps.Count);
+        Assert.Equal(1f, steps[^1]);
+        Assert.Equal(plan.BuildingCount, meshes.Count);
+        CityObjects? city = null;
+        using var host = GameTestHost.Create(new SceneList().Add("City", s =>
+        {
+            city = new CityBuilder(s, plan) { Meshes = meshes }.BuildNow();
+            return Array.Empty<float>();
+        }));
+        host.Start(0);
+        var first = city!.Buildings[0];
+        var lot = plan.Blocks.First(b => b.Buildings.Count > 0).Buildings[0];
+        int block = plan.Blocks.ToList().FindIndex(b => b.Buildings.Count > 0);
+        var made = meshes.For(plan, lot, CityMeshes.BuildingId(block, 0));
+        Assert.Same(made.Body, first.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(made.Ruin, first.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+    }
 }

@@ -21,6 +21,9 @@ public sealed class CityBuilder
     readonly TreeMeshes _trees = new();
     CityObjects? _objects;
 
+    /// <summary>Building meshes made ahead of time (behind a loading bar); any it lacks are made as they are needed.</summary>
+    public CityMeshes Meshes { get; set; } = new();
+
     public CityBuilder(Scene scene, CityPlan plan) : this(plan)
     {
         _scene = scene;
@@ -142,7 +145,7 @@ public sealed class CityBuilder
 
         for (int i = 0; i < plan.Buildings.Count; i++)
         {
-            var building = Building(parent, plan.Buildings[i], index * 100 + i);
+            var building = Building(parent, plan.Buildings[i], CityMeshes.BuildingId(index, i));
             objects.Buildings.Add(building);
             objects.Ruins.Add(building.Transform.GetChild(0).SceneObject);
         }
@@ -160,14 +163,15 @@ public sealed class CityBuilder
 
     SceneObject Building(Transform parent, BuildingLot lot, int id)
     {
-        var o = Create(lot.Special ? $"Landmark {id}" : $"Building {id}", parent);
+        var o = Create(CityMeshes.BuildingName(lot, id), parent);
+        var (body, ruinMesh) = Meshes.For(_plan, lot, id);
         o.Tag = lot.Special ? "Special_Building" : "Building";
         o.Layer = GameLayers.Buildings;
         o.Transform.Position = lot.Centre;
         float top = lot.Height + (lot.Special ? BuildingLot.FloorHeight * 2f : 0f);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = BuildingMeshes.Building(lot, o.Name);
+            r.Mesh = body;
             r.Texture = _textures.Windows[lot.WindowStyle];
             r.Static = true;
         });
@@ -179,7 +183,7 @@ public sealed class CityBuilder
 
         // the ruin is the building's first child, out of sight until the building comes down
         var ruin = Create("Ruin", o.Transform);
-        ruin.AddComponent<MeshRenderer>(r => r.Mesh = BuildingMeshes.Ruin(lot, _plan.Seed * 31 + id, "ruin " + id));
+        ruin.AddComponent<MeshRenderer>(r => r.Mesh = ruinMesh);
         ruin.SetActive(false);
         return o;
     }

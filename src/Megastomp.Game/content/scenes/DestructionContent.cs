@@ -35,6 +35,9 @@ internal sealed class DestructionContent
     }
 
     public Prefab City { get; }
+
+    /// <summary>The buildings' meshes, made ahead by the scene's loading steps (see <see cref="CityMeshes.Prepare"/>).</summary>
+    public CityMeshes Meshes { get; } = new();
     public Prefab?[] Levels { get; }
 
     /// <summary>The city the last spawn of <see cref="City"/> built.</summary>
@@ -45,7 +48,7 @@ internal sealed class DestructionContent
 
     void BuildCity(SceneObject root)
     {
-        var city = new CityBuilder(root.Transform, _plan).BuildNow();
+        var city = new CityBuilder(root.Transform, _plan) { Meshes = Meshes }.BuildNow();
         DestructionRules.ArmCity(city);
         LastCity = city;
     }
