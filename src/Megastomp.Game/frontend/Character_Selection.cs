@@ -47,6 +47,15 @@ public sealed class Character_Selection : Behaviour
     /// <summary>The price in coins of each monster, by monster number.</summary>
     public int[] Players_Price = System.Array.Empty<int>();
 
+    MonsterShop? _shop;
+
+    // the screen's own buttons and labels, as the scene set them
+    MonsterShop Shop => _shop ??= new()
+    {
+        Buy_Button = Buy_Button, Select_Button = Select_Button, Not_Enough_Panel = Not_Enough_Panel,
+        Characters_Parent = Characters_Parent, Player_Prices_Text = Player_Prices_Text, total_coins_text = total_coins_text,
+    };
+
     protected override void OnEnable()
     {
         ProgressStore.SetInt(PrefsKeys.Player(0), 1);
@@ -123,23 +132,7 @@ public sealed class Character_Selection : Behaviour
     {
         UiClick.Play();
         int n = Current_Player;
-        if (n < 0 || n > Characters.Length - 1) return;
-        // an owned monster is never paid for twice (a second click on Buy before the screen changes)
-        if (ProgressStore.GetInt(PrefsKeys.Player(n)) == 1) return;
-        if (n >= Players_Price.Length) return;
-        int price = Players_Price[n];
-        if (Coins.Stored < price)
-        {
-            Not_Enough_Panel?.SetActive(true);
-            Characters_Parent?.SetActive(false);
-            return;
-        }
-        Buy_Button?.SetActive(false);
-        Select_Button?.SetActive(true);
-        if (Player_Prices_Text != null) Player_Prices_Text.Text = "";
-        ProgressStore.SetInt(PrefsKeys.Player(n), 1);
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, Coins.Stored - price);
-        Coins.Show(total_coins_text);
+        Shop.Buy(n, Characters.Length, Players_Price, PrefsKeys.Player(n));
     }
 
     public void Select_Button_Pressed()
@@ -171,25 +164,7 @@ public sealed class Character_Selection : Behaviour
         Ownership_State();
     }
 
-    void Ownership_State()
-    {
-        int n = Current_Player;
-        if (ProgressStore.GetInt(PrefsKeys.Player(n)) == 1)
-        {
-            Buy_Button?.SetActive(false);
-            Select_Button?.SetActive(true);
-            if (Player_Prices_Text != null) Player_Prices_Text.Text = "";
-            return;
-        }
-        if (Player_Prices_Text != null)
-            Player_Prices_Text.Text = "$ " + (n >= 0 && n < Players_Price.Length ? Coins.Text(Players_Price[n]) : "");
-        if (Buy_Button != null)
-        {
-            Buy_Button.SetActive(true);
-            if (Buy_Button.GetComponent<Button>() is { } b) b.Interactable = true;
-        }
-        Select_Button?.SetActive(false);
-    }
+    void Ownership_State() => Shop.ShowOwnership(ProgressStore.GetInt(PrefsKeys.Player(Current_Player)) == 1, Current_Player, Players_Price);
 
     void PlaySpawn()
     {

@@ -32,6 +32,15 @@ public sealed class Flying_Selection : Behaviour
     public Label? Tharvok_Coming_Sooon_text;
     public int[] Players_Price = System.Array.Empty<int>();
 
+    MonsterShop? _shop;
+
+    // the screen's own buttons and labels, as the scene set them
+    MonsterShop Shop => _shop ??= new()
+    {
+        Buy_Button = Buy_Button, Select_Button = Select_Button, Not_Enough_Panel = Not_Enough_Panel,
+        Characters_Parent = Characters_Parent, Player_Prices_Text = Player_Prices_Text, total_coins_text = total_coins_text,
+    };
+
     /// <summary>
     /// The play-selection number of flying monster 0. The level tells monsters apart only by that
     /// number, so the flying ones follow the ground ones (the scene sets the ground monsters' count);
@@ -117,23 +126,8 @@ public sealed class Flying_Selection : Behaviour
         int n = Current_Player;
         if (n < 0 || n > Characters.Length - 1) return;
         Log.Write("Current Player : " + Coins.Text(n));
-        // an owned monster is never paid for twice (a second click on Buy before the screen changes)
-        if (ProgressStore.GetInt(PrefsKeys.Flying(n)) == 1) return;
-        if (n >= Players_Price.Length) return;
-        int price = Players_Price[n];
-        if (Coins.Stored < price)
-        {
-            Not_Enough_Panel?.SetActive(true);
-            Characters_Parent?.SetActive(false);
-            Log.Write("Not Enough Coins");
-            return;
-        }
-        Buy_Button?.SetActive(false);
-        Select_Button?.SetActive(true);
-        if (Player_Prices_Text != null) Player_Prices_Text.Text = "";
-        ProgressStore.SetInt(PrefsKeys.Flying(n), 1);
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, Coins.Stored - price);
-        Coins.Show(total_coins_text);
+        var bought = Shop.Buy(n, Characters.Length, Players_Price, PrefsKeys.Flying(n));
+        if (bought == Purchase.NotEnoughCoins) Log.Write("Not Enough Coins");
     }
 
     public void Select_Button_Pressed()
@@ -170,25 +164,7 @@ public sealed class Flying_Selection : Behaviour
         Ownership_State();
     }
 
-    void Ownership_State()
-    {
-        int n = Current_Player;
-        if (ProgressStore.GetInt(PrefsKeys.Flying(n)) == 1)
-        {
-            Buy_Button?.SetActive(false);
-            Select_Button?.SetActive(true);
-            if (Player_Prices_Text != null) Player_Prices_Text.Text = "";
-            return;
-        }
-        if (Player_Prices_Text != null)
-            Player_Prices_Text.Text = "$ " + (n >= 0 && n < Players_Price.Length ? Coins.Text(Players_Price[n]) : "");
-        if (Buy_Button != null)
-        {
-            Buy_Button.SetActive(true);
-            if (Buy_Button.GetComponent<Button>() is { } b) b.Interactable = true;
-        }
-        Select_Button?.SetActive(false);
-    }
+    void Ownership_State() => Shop.ShowOwnership(ProgressStore.GetInt(PrefsKeys.Flying(Current_Player)) == 1, Current_Player, Players_Price);
 
     /// <summary>A browse past either end leaves the buttons as they should stand at the end reached.</summary>
     void KeepButtonsInStep()
