@@ -372,19 +372,7 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         shader.SetUnlit(unlit);
         shader.SetTexture(mesh.HasUvs ? texture : 0);
-        Rlgl.EnableVertexArray(mesh.VertexArray);
-        Rlgl.EnableVertexBuffer(vbo);
-        int offset = first * InstanceData.Stride;
-        for (uint i = 0; i < 4; i++)
-        {
-            uint slot = ShapeShader.InstanceMatrixSlot + i;
-            Rlgl.EnableVertexAttribute(slot);
-            Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, InstanceData.Stride, offset + (int)i * 16);
-            Rlgl.SetVertexAttributeDivisor(slot, 1);
-        }
-        Rlgl.EnableVertexAttribute(ShapeShader.InstanceColorSlot);
-        Rlgl.SetVertexAttribute(ShapeShader.InstanceColorSlot, 4, GlUnsignedByte, true, InstanceData.Stride, offset + 64);
-        Rlgl.SetVertexAttributeDivisor(ShapeShader.InstanceColorSlot, 1);
+        BindInstance(vbo, mesh.VertexArray, first);
         mesh.DrawInstanced(count);
         stats.DrawCalls++;
         stats.Instances += count;

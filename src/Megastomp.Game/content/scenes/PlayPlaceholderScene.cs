@@ -17,9 +17,6 @@ internal static class PlayPlaceholderScene
 
     public static SceneBuilder For(string caption) => scene => Build(scene, caption);
 
-    /// <summary>The same stage for a play scene that is not built yet, whatever colours it asks for.</summary>
-    public static SceneBuilder For(string caption, Color sky, Color ground, Color monster) => For(caption);
-
     static IEnumerable<float> Build(Scene scene, string caption)
     {
         var camera = Props.MainCamera(scene, new Vector3(0, 9, -24), new Vector3(0, 5, 0), FrontStyle.Hex(0xC9DCEC));
