@@ -43,7 +43,6 @@ public sealed class RaylibInput : IInputSource
 
     readonly bool[] _mouseWasDown = new bool[3];
     readonly int[] _releases = new int[3];
-    bool _attached;
 
     /// <summary>Whether clicks quicker than a frame are seen (the window system lets the game watch its button events).</summary>
     public static bool SeesQuickClicks => QuickClicks.Active;
@@ -75,8 +74,6 @@ public sealed class RaylibInput : IInputSource
 
     public void Poll(InputSnapshot into, long frame)
     {
-        // the button events can be watched only once the window is open, which is after this input is made
-        if (!_attached) { _attached = true; QuickClicks.Attach(); }
         for (int i = 0; i < Keys.Length; i++)
             if (Raylib.IsKeyDown(Keys[i].Ray)) into.Keys.Add(Keys[i].Key);
         // every key that went down since the last frame is queued, even one already let go again

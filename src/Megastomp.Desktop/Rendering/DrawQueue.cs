@@ -12,7 +12,7 @@ namespace Megastomp.Desktop;
 /// </summary>
 internal sealed unsafe class DrawQueue : IDisposable
 {
-    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    const int GlFloat = GpuMesh.GlFloat, GlUnsignedByte = GpuMesh.GlUnsignedByte;
     const int CullFront = 0, CullBack = 1;
 
     sealed class Group(GpuMesh mesh, uint texture, bool unlit, int index)

@@ -11,7 +11,8 @@ namespace Megastomp.Desktop;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     // GL enums as rlgl takes them
-    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    // the GL type names raylib's vertex attributes are given
+    internal const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     public const int PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, ColorSlot = 3;
 
     static int _nextId;

@@ -12,7 +12,7 @@ namespace Megastomp.Desktop;
 /// </summary>
 internal sealed unsafe class StreamMesh : IDisposable
 {
-    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    const int GlFloat = GpuMesh.GlFloat, GlUnsignedByte = GpuMesh.GlUnsignedByte;
 
     /// <summary>A crowd of at least this many copies is written out instead of instanced.</summary>
     public const int MinCopies = 24;
