@@ -101,6 +101,13 @@ public static class Rotation
         return 2f * MathF.Acos(d) * Mathf.Rad2Deg;
     }
 
+    /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        return angle <= maxDegrees ? to : Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
     /// <summary>Turns <paramref name="current"/> toward <paramref name="target"/> by at most the given angle (radians) and length change.</summary>
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, float maxLengthDelta)
     {

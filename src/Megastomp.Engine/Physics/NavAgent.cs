@@ -162,7 +162,11 @@ public sealed class NavAgent : Behaviour
     Vector3 NextWaypoint(Vector3 pos)
     {
         if (Graph == null) return Destination;
-        if (_plannedGoal >= 0 && Graph.Nearest(Destination) != _plannedGoal) Plan(Graph.Nearest(Destination));
+        if (_plannedGoal >= 0)
+        {
+            int goal = Graph.Nearest(Destination);
+            if (goal != _plannedGoal) Plan(goal);
+        }
         const float reached = 1.5f;
         while (_pathIndex < _path.Count)
         {
@@ -202,11 +206,7 @@ public sealed class NavAgent : Behaviour
 
     void TurnToward(Vector3 heading, float dt)
     {
-        var t = Transform;
-        var target = Engine.Rotation.LookRotation(heading);
-        float angle = Engine.Rotation.Angle(t.Rotation, target);
-        float maxTurn = AngularSpeed * dt;
-        t.Rotation = angle <= maxTurn ? target : Quaternion.Slerp(t.Rotation, target, maxTurn / angle);
+        Transform.Rotation = Engine.Rotation.RotateTowards(Transform.Rotation, Engine.Rotation.LookRotation(heading), AngularSpeed * dt);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

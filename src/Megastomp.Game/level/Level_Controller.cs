@@ -55,8 +55,8 @@ public sealed class Level_Controller : Behaviour
             }
             if (Level_Time <= 10f)
             {
-                var warning = label.GetComponent<AudioSource>();
-                if (warning != null) warning.Enabled = true;
+                if (!ReferenceEquals(_warningOf, label)) { _warning = label.GetComponent<AudioSource>(); _warningOf = label; }
+                if (_warning != null) _warning.Enabled = true;
             }
         }
         if (Level_Time <= 0f)
@@ -66,15 +66,18 @@ public sealed class Level_Controller : Behaviour
         }
     }
 
+    int _shownSecond = -1;
+    object? _shownOn;
+    // the label's warning sound, found once per label
+    AudioSource? _warning;
+    object? _warningOf;
+
+    static int Whole_Seconds(float seconds) => seconds <= 0f ? 0 : (int)MathF.Floor(seconds / 60f) * 60 + (int)MathF.Floor(seconds % 60f);
+
     /// <summary>
     /// "mm:ss", minutes and seconds rounded down. Once the time has run out the clock reads "00:00":
     /// the last frame's overshoot below zero is not shown.
     /// </summary>
-    int _shownSecond = -1;
-    object? _shownOn;
-
-    static int Whole_Seconds(float seconds) => seconds <= 0f ? 0 : (int)MathF.Floor(seconds / 60f) * 60 + (int)MathF.Floor(seconds % 60f);
-
     public static string Format(float seconds)
     {
         if (seconds < 0f) seconds = 0f;

@@ -40,9 +40,12 @@ public sealed class ButtonShortcut : Behaviour
         UsedPadButtons.Clear();
     }
 
+    Button? _button;
+
     protected override void Update()
     {
-        var button = GetComponent<Button>();
+        if (!Exists(_button)) _button = GetComponent<Button>();
+        var button = _button;
         if (button == null || !button.IsShown || !button.Interactable) return;
         if (_usedFrame != Clock.FrameCount)
         {

@@ -32,8 +32,6 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>The markers enabled on active objects, for the minimap to place.</summary>
     public static IReadOnlyList<MinimapMarker> Enabled_Markers => Live;
 
-    /// <summary>Forgets every marker (a new host starts clean).</summary>
-    public static void Reset() => Live.Clear();
 
     protected override void OnEnable()
     {

@@ -108,10 +108,7 @@ public sealed class NpcBehaviour : Behaviour
 
     void Face(Vector3 direction, float dt)
     {
-        var want = Rotation.LookRotation(direction);
-        float angle = Rotation.Angle(Transform.Rotation, want);
-        float turn = TurnSpeed * dt;
-        Transform.Rotation = angle <= turn ? want : Quaternion.Slerp(Transform.Rotation, want, turn / angle);
+        Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Rotation.LookRotation(direction), TurnSpeed * dt);
     }
 
     void Walk(Vector3 direction, float speed)

@@ -74,10 +74,7 @@ public sealed class WaypointMover : Behaviour
         ahead.Y = 0f;
         if (ahead.LengthSquared() > 1e-6f)
         {
-            var want = Heading(ahead);
-            float angle = Rotation.Angle(Transform.Rotation, want);
-            float turn = TurnRate * Clock.DeltaTime;
-            Transform.Rotation = angle <= turn ? want : Quaternion.Slerp(Transform.Rotation, want, turn / angle);
+            Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Heading(ahead), TurnRate * Clock.DeltaTime);
         }
     }
 

@@ -6,29 +6,25 @@ namespace Megastomp.Game;
 /// <summary>
 /// The 3D backdrop of the splash and the menus: a toy city on a sunny day, a round stage where the
 /// monster of the moment stands, trees and drifting clouds. The camera frames the stage in the right
-/// part of the window, beside the menus' left-hand cards, at 16:9 and 4:3 alike.
+/// part of the window, beside the menus' left-hand cards, at 16:9 and 4:3 alike. Its colours are the city's own.
 /// </summary>
 internal static class MenuStage
 {
-    public static readonly Color SkyTop = FrontStyle.Hex(0x7DB8F0);
-    public static readonly Color Horizon = FrontStyle.Hex(0xD6E9FA);
-    static readonly Color Grass = FrontStyle.Hex(0x6DBE5A);
-    static readonly Color GrassDark = FrontStyle.Hex(0x5AA54B);
-    static readonly Color Asphalt = FrontStyle.Hex(0x3A3D42);
-    static readonly Color LaneMark = FrontStyle.Hex(0xE8E4D8);
-    static readonly Color Pavement = FrontStyle.Hex(0xB8B2A7);
-    static readonly Color Kerb = FrontStyle.Hex(0x9A958C);
-    static readonly Color Roof = FrontStyle.Hex(0x55585E);
-    static readonly Color Vent = FrontStyle.Hex(0x7A6F66);
-    static readonly Color Glass = FrontStyle.Hex(0x2E4A63);
-    static readonly Color GlassSky = FrontStyle.Hex(0x8FB4D6);
-    static readonly Color GlassLit = FrontStyle.Hex(0xFFD98A);
+    public static readonly Color SkyTop = CityPalette.SkyTop;
+    public static readonly Color Horizon = CityPalette.Horizon;
+    static readonly Color Grass = CityPalette.Grass;
+    static readonly Color GrassDark = CityPalette.GrassDark;
+    static readonly Color Asphalt = CityPalette.Asphalt;
+    static readonly Color LaneMark = CityPalette.LaneMark;
+    static readonly Color Pavement = CityPalette.Pavement;
+    static readonly Color Kerb = CityPalette.Kerb;
+    static readonly Color Roof = CityPalette.Roof;
+    static readonly Color Vent = CityPalette.RoofDetail;
+    static readonly Color Glass = CityPalette.Glass;
+    static readonly Color GlassSky = CityPalette.GlassSky;
+    static readonly Color GlassLit = CityPalette.WindowLit;
 
-    static readonly Color[] Facades =
-    {
-        FrontStyle.Hex(0xB5533C), FrontStyle.Hex(0xD8C39A), FrontStyle.Hex(0x9EA3A8), FrontStyle.Hex(0x4F8A8B),
-        FrontStyle.Hex(0xEFE6D2), FrontStyle.Hex(0x5C6B7A), FrontStyle.Hex(0xD9A441), FrontStyle.Hex(0xA8432F),
-    };
+    static readonly Color[] Facades = CityPalette.Facades;
 
     /// <summary>Where the monster of the moment stands.</summary>
     public static readonly Vector3 StagePoint = Vector3.Zero;
