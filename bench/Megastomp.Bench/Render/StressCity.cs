@@ -21,6 +21,8 @@ public static class StressCity
     const int DebrisLayer = 9;
     /// <summary>Small parts of buildings (pavements, lobbies, ledges, roof units) that the minimap leaves out too.</summary>
     const int DetailLayer = 10;
+    /// <summary>How far the main camera draws those small parts.</summary>
+    const float DetailDistance = 200f;
 
     // over the street between the two middle columns of blocks, looking up it
     static readonly Vector3 CameraPosition = new(-13f, 62f, -50f);
@@ -50,6 +52,8 @@ public static class StressCity
             c.ClearColor = Sky;
             c.FarClip = 1200f;
             if (minimapCamera) c.CullingMask = LayerMask.Everything & ~(1 << MarkerLayer);
+            // kerbs, lobbies, ledges and roof units end where they would be a pixel or two under the haze
+            c.LayerCullDistances[DetailLayer] = DetailDistance;
         });
         cam.AddComponent<Uncapped>();
         var sun = scene.Create("Sun");

@@ -67,6 +67,10 @@ internal sealed unsafe class DrawQueue : IDisposable
     float[] _staticKeys = new float[64];
     int[] _staticOrder = new int[64];
     int _staticCount;
+    // the corners of the static triangles this camera sees, every chunk part's after the last
+    ushort[] _staticIndices = new ushort[4096];
+    int _staticIndexCount;
+    readonly List<(uint Buffer, int Capacity)> _indexBuffers = new();
 
     readonly List<Command> _opaqueCommands = new(64);
     readonly List<Command> _blendCommands = new(64);
@@ -74,6 +78,22 @@ internal sealed unsafe class DrawQueue : IDisposable
     readonly List<(uint Vbo, int Capacity)> _buffers = new();
     readonly Dictionary<int, StreamMesh> _streams = new();
     bool _disposed;
+
+    Vector3 _eye, _forward;
+    bool _orthographic;
+    ShapeShader? _instanced, _plainShader, _active;
+
+    /// <summary>The shader form wanted next, switched to only when it is not the one in use.</summary>
+    ShapeShader Use(bool plain)
+    {
+        var wanted = plain ? _plainShader! : _instanced!;
+        if (!ReferenceEquals(wanted, _active))
+        {
+            wanted.Use();
+            _active = wanted;
+        }
+        return wanted;
+    }
 
     /// <summary>Every copy gets a call of its own (the unbatched way, for comparison).</summary>
     public bool OneCallPerCopy;
@@ -89,6 +109,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         _itemCount = 0;
         _seeThroughCount = 0;
         _staticCount = 0;
+        _staticIndexCount = 0;
     }
 
     /// <summary>Makes the groups of a mesh that is often drawn (lit and unlit, untextured) ahead of time, so its first copies in a warm frame allocate nothing.</summary>
@@ -169,11 +190,24 @@ internal sealed unsafe class DrawQueue : IDisposable
         Add(group, new InstanceData(model, color));
     }
 
-    /// <summary>A static chunk mesh, already in world space, <paramref name="distance"/> from the camera.</summary>
-    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance) => AddStatic(mesh, texture, unlit, distance, 0, mesh.IndexCount);
+    /// <summary>Where a static part's visible corners go: <see cref="StaticIndices"/> from <see cref="StaticIndexCount"/> on.</summary>
+    public ushort[] StaticIndices => _staticIndices;
 
-    /// <summary>Indices <paramref name="firstIndex"/> on, <paramref name="indexCount"/> of them, of a static chunk mesh.</summary>
-    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance, int firstIndex, int indexCount)
+    public int StaticIndexCount => _staticIndexCount;
+
+    /// <summary>Makes room for <paramref name="corners"/> more static corners.</summary>
+    public void ReserveStaticIndices(int corners)
+    {
+        int needed = _staticIndexCount + corners;
+        if (needed <= _staticIndices.Length) return;
+        Array.Resize(ref _staticIndices, Math.Max(needed, _staticIndices.Length * 2));
+    }
+
+    /// <summary>
+    /// A static chunk mesh, already in world space, <paramref name="distance"/> from the camera: the
+    /// <paramref name="corners"/> corners just written into <see cref="StaticIndices"/> after the others.
+    /// </summary>
+    public void AddStatic(GpuMesh mesh, uint texture, bool unlit, float distance, int corners)
     {
         if (_staticCount == _statics.Length)
         {
@@ -183,20 +217,30 @@ internal sealed unsafe class DrawQueue : IDisposable
             Array.Resize(ref _staticOrder, n);
         }
         int i = _staticCount++;
-        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit, FirstIndex = firstIndex, IndexCount = indexCount };
+        _statics[i] = new StaticDraw { Mesh = mesh, Texture = texture, Unlit = unlit, FirstIndex = _staticIndexCount, IndexCount = corners };
         _staticKeys[i] = distance;
         _staticOrder[i] = i;
+        _staticIndexCount += corners;
     }
 
-    /// <summary>Sends everything gathered, through <paramref name="shader"/> (already begun); <paramref name="slot"/> picks this camera's instance buffer.</summary>
-    public void Submit(ShapeShader shader, int slot, RenderStats stats)
+    /// <summary>
+    /// Sends everything gathered: instanced copies through <paramref name="instanced"/>, meshes already
+    /// in world space (static chunks, crowds written out) through <paramref name="plain"/>, both begun
+    /// (the instanced one last, so it is the one in use). <paramref name="slot"/> picks this camera's
+    /// buffers, and the camera's <paramref name="eye"/> and <paramref name="forward"/>
+    /// (<paramref name="orthographic"/> or not) let crowds written out leave their far sides behind.
+    /// </summary>
+    public void Submit(ShapeShader instanced, ShapeShader plain, int slot, RenderStats stats, Vector3 eye, Vector3 forward, bool orthographic)
     {
+        _instanced = instanced;
+        _plainShader = plain;
+        _active = instanced;
+        _eye = eye;
+        _forward = forward;
+        _orthographic = orthographic;
         _opaqueCommands.Clear();
         _blendCommands.Clear();
         int used = 0;
-        // slot 0: the one plain copy static chunks are drawn with
-        Reserve(1);
-        _upload[used++] = new InstanceData(Matrix4x4.Identity, 0xFFFFFFFFu);
 
         // the gathered copies sorted by kind (a counting sort): opaque kinds first, then the shadow discs
         Reserve(used + _itemCount + _seeThroughCount);
@@ -255,29 +299,30 @@ internal sealed unsafe class DrawQueue : IDisposable
 
         if (_staticCount > 0)
         {
+            uint indices = UploadStaticIndices(slot);
             Array.Sort(_staticKeys, _staticOrder, 0, _staticCount);
             for (int k = 0; k < _staticCount; k++)
             {
                 ref var s = ref _statics[_staticOrder[k]];
-                if (s.IndexCount == s.Mesh.IndexCount || !s.Mesh.Indexed)
-                {
-                    Draw(shader, vbo, s.Mesh, s.Texture, s.Unlit, 0, 1, stats);
-                    continue;
-                }
+                var shader = Use(plain: true);
                 shader.SetUnlit(s.Unlit);
                 shader.SetTexture(s.Mesh.HasUvs ? s.Texture : 0);
-                BindInstance(vbo, s.Mesh.VertexArray, 0);
+                // the plain form reads no instance data; the part's vertex array draws from this camera's list of what it sees
+                Rlgl.EnableVertexArray(s.Mesh.VertexArray);
+                Rlgl.EnableVertexBufferElement(indices);
                 Rlgl.DrawVertexArrayElementsInstanced(s.FirstIndex, s.IndexCount, null, 1);
                 stats.DrawCalls++;
                 stats.Instances++;
                 stats.Vertices += s.IndexCount * 2 / 3;
             }
         }
-        for (int i = 0; i < _opaqueCommands.Count; i++) Send(shader, vbo, _opaqueCommands[i], stats);
+        // the city goes to the drawing threads while the rest is sent
+        if (_staticCount > 0) GlFlush.Now();
+        for (int i = 0; i < _opaqueCommands.Count; i++) Send(vbo, _opaqueCommands[i], stats);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _blendCommands.Count; i++) Send(shader, vbo, _blendCommands[i], stats);
+        for (int i = 0; i < _blendCommands.Count; i++) Send(vbo, _blendCommands[i], stats);
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -285,18 +330,19 @@ internal sealed unsafe class DrawQueue : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void Send(ShapeShader shader, uint vbo, in Command c, RenderStats stats)
+    void Send(uint vbo, in Command c, RenderStats stats)
     {
         if (!OneCallPerCopy)
         {
             if (c.Count >= StreamMesh.MinCopies && (c.Texture == 0 || !c.Mesh.HasUvs) && StreamMesh.Suits(c.Mesh))
             {
-                DrawWrittenOut(shader, vbo, c, stats);
+                DrawWrittenOut(Use(plain: true), c, stats);
                 return;
             }
-            Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
+            Draw(Use(plain: false), vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
             return;
         }
+        var shader = Use(plain: false);
         for (int k = 0; k < c.Count; k++) Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First + k, 1, stats);
     }
 
@@ -327,8 +373,27 @@ internal sealed unsafe class DrawQueue : IDisposable
         return vbo;
     }
 
+    /// <summary>This camera's static corners into its own index buffer (grown when they no longer fit).</summary>
+    uint UploadStaticIndices(int slot)
+    {
+        while (_indexBuffers.Count <= slot) _indexBuffers.Add((0, 0));
+        var (buffer, capacity) = _indexBuffers[slot];
+        if (buffer == 0 || capacity < _staticIndexCount)
+        {
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+            capacity = _staticIndices.Length;
+            // made and filled as a plain buffer, so no vertex array's index binding is touched
+            Rlgl.DisableVertexArray();
+            buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(ushort), true);
+            _indexBuffers[slot] = (buffer, capacity);
+        }
+        Rlgl.DisableVertexArray();
+        fixed (ushort* data = _staticIndices) Rlgl.UpdateVertexBuffer(buffer, data, _staticIndexCount * sizeof(ushort), 0);
+        return buffer;
+    }
+
     /// <summary>A crowd of copies of a small mesh, written out into world space and drawn as one plain mesh (in the gathered order).</summary>
-    void DrawWrittenOut(ShapeShader shader, uint vbo, in Command c, RenderStats stats)
+    void DrawWrittenOut(ShapeShader shader, in Command c, RenderStats stats)
     {
         if (!_streams.TryGetValue(c.Mesh.Id, out var stream))
         {
@@ -340,14 +405,15 @@ internal sealed unsafe class DrawQueue : IDisposable
         for (int done = 0; done < c.Count;)
         {
             int n = Math.Min(stream.Capacity, c.Count - done);
-            int indices = stream.Fill(_upload, c.First + done, n);
-            // drawn as the one plain copy in slot 0, like a static chunk
-            BindInstance(vbo, stream.VertexArray, 0);
+            int indices = stream.Fill(_upload, c.First + done, n, _eye, _forward, _orthographic);
+            done += n;
+            if (indices == 0) continue;
+            // already in world space, like a static chunk
+            Rlgl.EnableVertexArray(stream.VertexArray);
             Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, 1);
             stats.DrawCalls++;
             stats.Instances += n;
             stats.Vertices += (long)c.Mesh.VertexCount * n;
-            done += n;
         }
     }
 
@@ -385,6 +451,9 @@ internal sealed unsafe class DrawQueue : IDisposable
         _disposed = true;
         foreach (var (vbo, _) in _buffers)
             if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        foreach (var (buffer, _) in _indexBuffers)
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        _indexBuffers.Clear();
         foreach (var stream in _streams.Values) stream.Dispose();
         _streams.Clear();
         _buffers.Clear();

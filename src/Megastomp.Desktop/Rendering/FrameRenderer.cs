@@ -19,6 +19,7 @@ public sealed class FrameRenderer : IDisposable
     readonly WorldRenderer _world;
     readonly UiPainter _ui;
     readonly StatsOverlay _overlay;
+    readonly RotatingBatch _batch = new();
     string? _capturePath;
     double _lastFrameEnd = -1;
     bool _disposed;
@@ -154,5 +155,6 @@ public sealed class FrameRenderer : IDisposable
         ImagePainter.Release();
         _world.Dispose();
         _textures.Dispose();
+        _batch.Dispose();
     }
 }

@@ -65,7 +65,16 @@ internal sealed class MeshCache : IDisposable
         ShadowDisc = Upload(BuildShadowDisc(10, 2));
         SmallShadowDisc = Upload(BuildShadowDisc(8, 1));
         TinyShadowDisc = Upload(BuildShadowDisc(5, 1));
+        Puff = Upload(BuildPuff());
     }
+
+    /// <summary>
+    /// A round particle's shape: a flat square fan facing up (the renderer turns it to face the
+    /// camera), opaque in the middle and fading towards the corners, its normals bent outwards so
+    /// it is lit like a ball. Four triangles a particle instead of a solid's eight, half of them
+    /// facing away.
+    /// </summary>
+    public GpuMesh Puff { get; }
 
     /// <summary>A flat disc of diameter 1 facing up, black in the middle fading to clear at the rim.</summary>
     public GpuMesh ShadowDisc { get; }
@@ -227,6 +236,26 @@ internal sealed class MeshCache : IDisposable
         return new EngineMesh("contact shadow", vertices.ToArray(), normals, colors.ToArray(), triangles.ToArray());
     }
 
+    static EngineMesh BuildPuff()
+    {
+        // the corners reach a little past a unit sphere's outline, so the faded rim covers about as much
+        const float corner = 0.62f, rimAlpha = 0.25f;
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var normals = new List<Vector3> { Vector3.UnitY };
+        var colors = new List<Megastomp.Engine.Color> { Megastomp.Engine.Color.White };
+        for (int s = 0; s < 4; s++)
+        {
+            float a = s * MathF.Tau / 4f;
+            var radial = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            vertices.Add(radial * corner);
+            normals.Add(Vector3.Normalize(radial * 0.75f + Vector3.UnitY * 0.66f));
+            colors.Add(new Megastomp.Engine.Color(1f, 1f, 1f, rimAlpha));
+        }
+        var triangles = new List<int>();
+        for (int s = 0; s < 4; s++) Up(triangles, vertices, 0, 1 + s, 1 + (s + 1) % 4);
+        return new EngineMesh("particle puff", vertices.ToArray(), normals.ToArray(), colors.ToArray(), triangles.ToArray());
+    }
+
     /// <summary>Adds a triangle wound to face up.</summary>
     static void Up(List<int> triangles, List<Vector3> v, int a, int b, int c)
     {
@@ -247,6 +276,7 @@ internal sealed class MeshCache : IDisposable
         ShadowDisc.Dispose();
         SmallShadowDisc.Dispose();
         TinyShadowDisc.Dispose();
+        Puff.Dispose();
         foreach (var m in _custom.Values) m.Dispose();
         _custom.Clear();
     }

@@ -10,6 +10,12 @@ namespace Megastomp.Desktop;
 /// exponential-squared distance fog. Bright results are eased towards a ceiling below white with
 /// their hue kept (a pale ground in full sun stays a pale colour, never a blown-out white). Unlit
 /// shapes (sky, glows, markers) show their colour as it is. All vectors are in the engine's world space.
+/// <para>
+/// It comes in two forms with the same lighting: the instanced one, and a plain one for meshes
+/// already in world space with their colours written in (static chunks, crowds written out), which
+/// reads no per-instance data at all: a software renderer fetches and transforms every vertex on
+/// one thread, so the five attributes and the matrix work it skips are worth having.
+/// </para>
 /// </summary>
 internal sealed class ShapeShader : IDisposable
 {
@@ -56,6 +62,36 @@ internal sealed class ShapeShader : IDisposable
             color = vertexColor * instanceColor;
             uv = vertexTexCoord;
             gl_Position = viewProjection * world;
+        }
+        """;
+
+    /// <summary>The plain form: positions and normals already in world space, no per-instance data.</summary>
+    const string PlainVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+
+        uniform mat4 viewProjection;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+
+        out vec3 worldPosition;
+        out vec4 color;
+        out vec2 uv;
+        out vec3 light;
+
+        void main()
+        {
+            worldPosition = vertexPosition;
+            float sun = max(dot(vertexNormal, -sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * vertexNormal.y;
+            light = ambient * mix(0.65, 1.1, sky) + sunColor * sun;
+            color = vertexColor;
+            uv = vertexTexCoord;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -110,9 +146,11 @@ internal sealed class ShapeShader : IDisposable
     uint _textureNow = uint.MaxValue;
     bool _disposed;
 
-    public ShapeShader()
+    /// <summary>The instanced form, or with <paramref name="plain"/> the one for meshes already in world space.</summary>
+    public ShapeShader(bool plain = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Plain = plain;
+        Shader = Raylib.LoadShaderFromMemory(plain ? PlainVertexSource : VertexSource, FragmentSource);
         // raylib falls back to its own flat shader when compiling fails; shapes would lose all shading
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The shape shader did not compile on this graphics driver (OpenGL 3.3 is needed).");
@@ -131,6 +169,9 @@ internal sealed class ShapeShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>True for the form that reads no per-instance data.</summary>
+    public bool Plain { get; }
 
     /// <summary>Binds the shader and sets the pass's camera, lighting and fog; uniform matrices go over in raylib's column form.</summary>
     public unsafe void Begin(in Matrix4x4 viewProjection, Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosition)
@@ -151,6 +192,13 @@ internal sealed class ShapeShader : IDisposable
         int slot = 0;
         Rlgl.SetUniform(_texture0, &slot, (int)ShaderUniformDataType.Int, 1);
         _unlitNow = -1f;
+        _textureNow = uint.MaxValue;
+    }
+
+    /// <summary>Makes this form the one drawing from now on, after <see cref="Begin"/> set its uniforms (the other form may have bound another texture meanwhile).</summary>
+    public void Use()
+    {
+        Rlgl.EnableShader(Shader.Id);
         _textureNow = uint.MaxValue;
     }
 

@@ -9,16 +9,17 @@ namespace Megastomp.Desktop;
 /// square chunk of the ground and per kind of surface (layer, lit or unlit, texture), so a whole
 /// city is a few dozen draw calls, culled chunk by chunk.
 /// <para>
-/// Each member keeps its range of its chunk's vertices. A member that is not drawn this frame
-/// (disabled, its object switched off, removed, no longer static or opaque) has its range folded
-/// onto one point, and unfolded when it shows again: a small upload in the same frame, never a
-/// rebuild. New members rebuild only their chunk; a chunk is also rebuilt once removed members
-/// make up half of it.
+/// Each member keeps its range of its chunk's vertices and triangles. Every camera sends only the
+/// triangles of members inside its view that face it (see <see cref="Part.CollectVisible"/>), so a
+/// member that is not drawn this frame (disabled, its object switched off, removed, no longer
+/// static or opaque) is simply left out of that frame's list, and shows again the frame it comes
+/// back: nothing is uploaded or rebuilt for it. New members rebuild only their chunk; a chunk is
+/// also rebuilt once removed members make up half of it.
 /// </para>
 /// <para>
 /// A member that moves, turns, scales or changes its colour, size or mesh after it was merged (a
-/// building shaking before it falls, or lifted) leaves its chunk in that same frame: its range is
-/// folded and it is drawn on its own, like a moving shape. Once it has kept still for
+/// building shaking before it falls, or lifted) leaves its chunk in that same frame: its triangles
+/// are left out and it is drawn on its own, like a moving shape. Once it has kept still for
 /// <see cref="SettleFrames"/> frames its vertices are written again at the new pose into the same
 /// range (or, when it went to another chunk or another mesh, its new chunk is rebuilt) and it is
 /// merged again.
@@ -42,6 +43,11 @@ internal sealed class StaticBatcher : IDisposable
         public readonly MeshRenderer Renderer = renderer;
         public Chunk Chunk = chunk;
         public int Part = -1, First, Count;
+        /// <summary>Its triangles in its part: the first and how many.</summary>
+        public int TriangleFirst, TriangleCount;
+        /// <summary>Its sphere in world space, for culling it within its chunk.</summary>
+        public Vector3 Centre;
+        public float Radius;
         public bool Shown = true;
         public int SeenFrame;
         /// <summary>Out of its chunk (its range folded), drawn on its own until it has kept still.</summary>
@@ -89,77 +95,96 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>One of a chunk's meshes with the vertices it was built from (to unfold a member again).</summary>
     /// <summary>
-    /// Triangles of a part are kept in seven runs by the way they face: up, then the four sides
-    /// in turn around (+X, -Z, -X, +Z), down (flat faces square to an axis, which is most of a
-    /// city), and any other way. A run of faces all turned away from the camera is not sent at all:
-    /// the renderer would shade every one of their vertices only to cull them. In this order the
-    /// runs a camera sees mostly lie side by side, so a part takes one or two calls.
+    /// One of a chunk's meshes, with what it was built from: the vertices (to write a member again
+    /// where it now stands), every member's triangles side by side, and each triangle's plane, so a
+    /// camera can leave out on the processor what the card would only shade to throw away.
     /// </summary>
-    public const int Facings = 7;
-
-    // each run's axis (0 X, 1 Y, 2 Z) and whether it faces the positive way
-    static readonly int[] RunAxis = [1, 0, 2, 0, 2, 1];
-    static readonly bool[] RunPositive = [true, true, false, false, true, false];
-
-    internal sealed class Part(GpuMesh mesh, Vector3[] positions, Vector3[] normals, int[] runFirst, int[] runCount, float[] runPlane)
+    internal sealed class Part(GpuMesh mesh, Vector3[] positions, Vector3[] normals, ushort[] triangles, Vector4[] planes, Member[] members)
     {
+        /// <summary>A triangle this near edge-on is still sent: the card decides such a sliver.</summary>
+        const float EdgeOn = 1e-3f;
+
         public readonly GpuMesh Mesh = mesh;
         public readonly Vector3[] Positions = positions;
         public readonly Vector3[] Normals = normals;
-        /// <summary>Each facing's run of indices.</summary>
-        public readonly int[] RunFirst = runFirst, RunCount = runCount;
+        /// <summary>Three corners a triangle, each member's triangles together.</summary>
+        public readonly ushort[] Triangles = triangles;
+        /// <summary>Each triangle's plane: its unit normal the way its winding faces, and its distance from the origin along it.</summary>
+        public readonly Vector4[] Planes = planes;
+        /// <summary>The members whose triangles are in this part, as it was built.</summary>
+        public readonly Member[] Members = members;
+
         /// <summary>
-        /// Where each axis run's faces lie along their axis, at the camera's most favourable: the
-        /// lowest for a run facing the positive way (seen only from beyond it), the highest for one
-        /// facing the negative way.
+        /// Writes into <paramref name="into"/> from <paramref name="at"/> the corners of every triangle
+        /// that a camera at <paramref name="eye"/> looking along <paramref name="forward"/> can see:
+        /// those of members shown this frame, inside <paramref name="frustum"/> and within
+        /// <paramref name="drawDistance"/> of the eye, turned towards the camera. Returns how many
+        /// corners it wrote.
         /// </summary>
-        public readonly float[] RunPlane = runPlane;
-
-        /// <summary>True when some face of run <paramref name="run"/> may face a camera at <paramref name="eye"/> (perspective) or looking along <paramref name="forward"/> (orthographic).</summary>
-        public bool RunFaces(int run, Vector3 eye, Vector3 forward, bool orthographic)
+        public int CollectVisible(Chunk chunk, int index, in ViewFrustum frustum, Vector3 eye, Vector3 forward, bool orthographic, float drawDistance, ushort[] into, int at)
         {
-            if (run == Facings - 1) return true;
-            int axis = RunAxis[run];
-            bool positive = RunPositive[run];
-            if (orthographic)
+            bool limited = drawDistance < float.PositiveInfinity;
+            // the members in view, nearest first: what stands in front hides what is behind before it is shaded
+            if (_order.Length < Members.Length)
             {
-                float d = axis == 0 ? forward.X : axis == 1 ? forward.Y : forward.Z;
-                return positive ? d < -1e-4f : d > 1e-4f;
+                _order = new int[Members.Length];
+                _keys = new float[Members.Length];
             }
-            float e = axis == 0 ? eye.X : axis == 1 ? eye.Y : eye.Z;
-            return positive ? e > RunPlane[run] : e < RunPlane[run];
+            int seen = 0;
+            for (int i = 0; i < Members.Length; i++)
+            {
+                var m = Members[i];
+                if (!m.Shown || m.Part != index || !ReferenceEquals(m.Chunk, chunk) || !frustum.Intersects(m.Centre, m.Radius)) continue;
+                float distance = Vector3.Distance(eye, m.Centre) - m.Radius;
+                if (limited && distance > drawDistance) continue;
+                _order[seen] = i;
+                _keys[seen++] = orthographic ? Vector3.Dot(m.Centre - eye, forward) : distance;
+            }
+            Array.Sort(_keys, _order, 0, seen);
+
+            int n = at;
+            var planes = Planes;
+            var triangles = Triangles;
+            var toward = -forward;
+            for (int s = 0; s < seen; s++)
+            {
+                var m = Members[_order[s]];
+                int end = m.TriangleFirst + m.TriangleCount;
+                for (int t = m.TriangleFirst; t < end; t++)
+                {
+                    var plane = planes[t];
+                    var normal = new Vector3(plane.X, plane.Y, plane.Z);
+                    float facing = orthographic ? Vector3.Dot(normal, toward) : Vector3.Dot(normal, eye) - plane.W;
+                    if (facing < -EdgeOn) continue;
+                    int k = 3 * t;
+                    into[n] = triangles[k];
+                    into[n + 1] = triangles[k + 1];
+                    into[n + 2] = triangles[k + 2];
+                    n += 3;
+                }
+            }
+            return n - at;
         }
-    }
 
-    /// <summary>The facing run of a triangle with these corner normals.</summary>
-    static int FacingOf(Vector3 n0, Vector3 n1, Vector3 n2)
-    {
-        int run = AxisOf(n0);
-        return run != Facings - 1 && AxisOf(n1) == run && AxisOf(n2) == run ? run : Facings - 1;
-    }
+        // scratch for ordering the members in view (one camera draws at a time)
+        static int[] _order = new int[64];
+        static float[] _keys = new float[64];
 
-    static int AxisOf(Vector3 n)
-    {
-        const float square = 0.999f;
-        if (n.Y > square) return 0;
-        if (n.X > square) return 1;
-        if (n.Z < -square) return 2;
-        if (n.X < -square) return 3;
-        if (n.Z > square) return 4;
-        if (n.Y < -square) return 5;
-        return Facings - 1;
-    }
+        /// <summary>Works out the planes of triangles <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> from the positions; <paramref name="winding"/> is the sign that turns a triangle's winding outwards.</summary>
+        public void MakePlanes(int first, int count, float winding) => MakePlanes(Positions, Triangles, Planes, first, count, winding);
 
-    static float Along(Vector3 p, int run) => RunAxis[run] switch { 0 => p.X, 1 => p.Y, _ => p.Z };
-
-    /// <summary>Widens run <paramref name="run"/>'s plane so a face through <paramref name="p"/> counts.</summary>
-    static void Widen(float[] plane, int run, Vector3 p)
-    {
-        if (run == Facings - 1) return;
-        float v = Along(p, run);
-        plane[run] = RunPositive[run] ? MathF.Min(plane[run], v) : MathF.Max(plane[run], v);
+        public static void MakePlanes(Vector3[] positions, ushort[] triangles, Vector4[] planes, int first, int count, float winding)
+        {
+            for (int t = first; t < first + count; t++)
+            {
+                var a = positions[triangles[3 * t]];
+                var n = Vector3.Cross(positions[triangles[3 * t + 1]] - a, positions[triangles[3 * t + 2]] - a) * winding;
+                float length = n.Length();
+                n = length > 0f ? n / length : Vector3.Zero;
+                planes[t] = new Vector4(n, Vector3.Dot(n, a));
+            }
+        }
     }
 
     internal sealed class Chunk(int x, int z, int layer, bool unlit, Texture2D? texture)
@@ -191,7 +216,6 @@ internal sealed class StaticBatcher : IDisposable
     readonly Dictionary<ChunkKey, Chunk> _chunksByKey = new();
     readonly List<Chunk> _chunks = new();
     readonly List<MeshRenderer> _loose = new(64);
-    Vector3[] _fold = new Vector3[256];
     Vector3[] _seatP = new Vector3[256], _seatN = new Vector3[256];
     uint[] _seatC = new uint[256];
     int _frame;
@@ -202,8 +226,20 @@ internal sealed class StaticBatcher : IDisposable
     readonly List<uint> _c = new();
     readonly List<Vector2> _u = new();
     readonly List<int> _t = new();
+    readonly List<Member> _partMembers = new();
 
-    public StaticBatcher(MeshCache meshes) { _meshes = meshes; }
+    /// <summary>+1 or -1: the way round the engine's meshes wind their outside faces, from the box (every mesh is wound alike).</summary>
+    readonly float _winding;
+
+    public StaticBatcher(MeshCache meshes)
+    {
+        _meshes = meshes;
+        var box = meshes.PrimitiveMesh(Shape.Box);
+        var v = box.Vertices;
+        var t = box.Triangles;
+        var cross = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
+        _winding = Vector3.Dot(cross, box.Normals[t[0]]) >= 0f ? 1f : -1f;
+    }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -305,21 +341,14 @@ internal sealed class StaticBatcher : IDisposable
         var mesh = r.Mesh ?? _meshes.PrimitiveMesh(r.Shape);
         if (near && m.SameShape() && m.Part >= 0 && mesh.VertexCount == m.Count && !chunk.Dirty)
         {
-            if (!Rewrite(m, mesh))
-            {
-                // turned: its faces go into other runs, so the chunk is made again
-                m.Loose = false;
-                m.Shown = true;
-                chunk.Dirty = true;
-                return;
-            }
+            Rewrite(m, mesh);
             m.Loose = false;
             m.Capture();
-            // unfolded by the show pass of this frame
+            // shown again by the show pass of this frame
             m.Shown = false;
             return;
         }
-        // a new chunk, or a new mesh: the old range stays folded until that chunk is rebuilt
+        // a new chunk, or a new mesh: the old range stays unused until that chunk is rebuilt
         chunk.DeadVertices += m.Count;
         chunk.Members.Remove(m);
         if (chunk.DeadVertices * 2 > chunk.TotalVertices) chunk.Dirty = true;
@@ -333,8 +362,8 @@ internal sealed class StaticBatcher : IDisposable
         to.Dirty = true;
     }
 
-    /// <summary>Writes a member's vertices at its present pose and colour over its range; false when its faces now turn another way (its chunk must be rebuilt).</summary>
-    bool Rewrite(Member m, EngineMesh mesh)
+    /// <summary>Writes a member's vertices at its present pose and colour over its range, with its triangles' planes and its sphere.</summary>
+    void Rewrite(Member m, EngineMesh mesh)
     {
         var r = m.Renderer;
         int n = mesh.VertexCount;
@@ -349,27 +378,20 @@ internal sealed class StaticBatcher : IDisposable
         var max = new Vector3(float.MinValue);
         ToWorld(mesh, r, _seatP, _seatN, _seatC, ref min, ref max);
         var part = m.Chunk.Parts[m.Part];
-        var triangles = mesh.Triangles;
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            int now = FacingOf(_seatN[a], _seatN[b], _seatN[c]);
-            if (now != FacingOf(part.Normals[m.First + a], part.Normals[m.First + b], part.Normals[m.First + c])) return false;
-        }
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            int run = FacingOf(_seatN[a], _seatN[b], _seatN[c]);
-            Widen(part.RunPlane, run, _seatP[a]);
-            Widen(part.RunPlane, run, _seatP[b]);
-            Widen(part.RunPlane, run, _seatP[c]);
-        }
         _seatP.AsSpan(0, n).CopyTo(part.Positions.AsSpan(m.First, n));
         _seatN.AsSpan(0, n).CopyTo(part.Normals.AsSpan(m.First, n));
+        part.Mesh.UpdatePositions(m.First, _seatP.AsSpan(0, n));
         part.Mesh.UpdateNormals(m.First, _seatN.AsSpan(0, n));
         part.Mesh.UpdateColors(m.First, _seatC.AsSpan(0, n));
+        part.MakePlanes(m.TriangleFirst, m.TriangleCount, _winding);
+        SetSphere(m, min, max);
         m.Chunk.Grow(min, max);
-        return true;
+    }
+
+    static void SetSphere(Member m, Vector3 min, Vector3 max)
+    {
+        m.Centre = (min + max) * 0.5f;
+        m.Radius = (max - min).Length() * 0.5f;
     }
 
     Chunk ChunkFor(MeshRenderer r)
@@ -386,25 +408,10 @@ internal sealed class StaticBatcher : IDisposable
         return chunk;
     }
 
-    void Fold(Member m)
-    {
-        m.Shown = false;
-        if (m.Part < 0 || m.Count == 0) return;
-        var part = m.Chunk.Parts[m.Part];
-        if (_fold.Length < m.Count) _fold = new Vector3[Math.Max(m.Count, _fold.Length * 2)];
-        var point = part.Positions[m.First];
-        var span = _fold.AsSpan(0, m.Count);
-        span.Fill(point);
-        part.Mesh.UpdatePositions(m.First, span);
-    }
+    /// <summary>Leaves a member's triangles out of the frames to come.</summary>
+    static void Fold(Member m) => m.Shown = false;
 
-    void Unfold(Member m)
-    {
-        m.Shown = true;
-        if (m.Part < 0 || m.Count == 0) return;
-        var part = m.Chunk.Parts[m.Part];
-        part.Mesh.UpdatePositions(m.First, part.Positions.AsSpan(m.First, m.Count));
-    }
+    static void Unfold(Member m) => m.Shown = true;
 
     void Rebuild(Chunk chunk)
     {
@@ -426,15 +433,15 @@ internal sealed class StaticBatcher : IDisposable
             m.Part = chunk.Parts.Count;
             m.First = _p.Count;
             m.Count = mesh.VertexCount;
+            m.TriangleFirst = _t.Count / 3;
+            m.TriangleCount = mesh.Triangles.Length / 3;
+            _partMembers.Add(m);
             // shown now; a member not drawn this frame, or drawn on its own, is folded straight after
             m.Shown = m.SeenFrame == _frame && !m.Loose;
             if (!m.Loose) m.Capture();
             Append(mesh, r, textured, ref min, ref max);
         }
         if (_p.Count > 0) FlushPart(chunk, textured);
-
-        foreach (var m in chunk.Members)
-            if (!m.Shown && m.Count > 0) { m.Shown = true; Fold(m); }
 
         chunk.Min = min;
         chunk.Max = max;
@@ -452,7 +459,12 @@ internal sealed class StaticBatcher : IDisposable
             _seatN = new Vector3[size];
             _seatC = new uint[size];
         }
-        ToWorld(mesh, r, _seatP, _seatN, _seatC, ref min, ref max);
+        var memberMin = new Vector3(float.MaxValue);
+        var memberMax = new Vector3(float.MinValue);
+        ToWorld(mesh, r, _seatP, _seatN, _seatC, ref memberMin, ref memberMax);
+        min = Vector3.Min(min, memberMin);
+        max = Vector3.Max(max, memberMax);
+        SetSphere(_partMembers[^1], memberMin, memberMax);
         int baseIndex = _p.Count;
         var uvs = mesh.Uvs;
         for (int i = 0; i < n; i++)
@@ -493,37 +505,15 @@ internal sealed class StaticBatcher : IDisposable
     {
         var positions = _p.ToArray();
         var normals = _n.ToArray();
-        // the triangles sorted into their facing runs
-        var runCount = new int[Facings];
-        var runFirst = new int[Facings];
-        var runPlane = new float[Facings];
-        for (int r = 0; r < Facings - 1; r++) runPlane[r] = RunPositive[r] ? float.MaxValue : float.MinValue;
-        int triangleCount = _t.Count / 3;
-        var runOf = new byte[triangleCount];
-        for (int k = 0; k < triangleCount; k++)
-        {
-            int a = _t[3 * k], b = _t[3 * k + 1], c = _t[3 * k + 2];
-            int run = FacingOf(normals[a], normals[b], normals[c]);
-            runOf[k] = (byte)run;
-            runCount[run] += 3;
-            Widen(runPlane, run, positions[a]);
-            Widen(runPlane, run, positions[b]);
-            Widen(runPlane, run, positions[c]);
-        }
-        for (int r = 1; r < Facings; r++) runFirst[r] = runFirst[r - 1] + runCount[r - 1];
-        var sorted = new int[triangleCount * 3];
-        var cursor = (int[])runFirst.Clone();
-        for (int k = 0; k < triangleCount; k++)
-        {
-            int at = cursor[runOf[k]];
-            sorted[at] = _t[3 * k];
-            sorted[at + 1] = _t[3 * k + 1];
-            sorted[at + 2] = _t[3 * k + 2];
-            cursor[runOf[k]] = at + 3;
-        }
+        // fewer vertices than 16-bit indices can reach (MaxPartVertices), so the corners fit in ushorts
+        var triangles = new ushort[_t.Count];
+        for (int i = 0; i < triangles.Length; i++) triangles[i] = (ushort)_t[i];
+        var planes = new Vector4[triangles.Length / 3];
+        Part.MakePlanes(positions, triangles, planes, 0, planes.Length, _winding);
+        // the card keeps no index list of its own: each camera sends the triangles it sees
         var gpu = new GpuMesh($"static chunk part {chunk.Parts.Count}", positions, normals, _c.ToArray(),
-            textured ? _u.ToArray() : ReadOnlySpan<Vector2>.Empty, sorted, dynamicPositions: true);
-        chunk.Parts.Add(new Part(gpu, positions, normals, runFirst, runCount, runPlane));
+            textured ? _u.ToArray() : ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<int>.Empty, dynamicPositions: true);
+        chunk.Parts.Add(new Part(gpu, positions, normals, triangles, planes, _partMembers.ToArray()));
         chunk.TotalVertices += positions.Length;
         ClearScratch();
     }
@@ -535,6 +525,7 @@ internal sealed class StaticBatcher : IDisposable
         _c.Clear();
         _u.Clear();
         _t.Clear();
+        _partMembers.Clear();
     }
 
     public void Dispose()

@@ -21,6 +21,12 @@ internal sealed unsafe class StreamMesh : IDisposable
     public const int MaxCopies = 4096;
 
     readonly GpuMesh _source;
+    // the mesh's few distinct normals and which one each vertex has, so a copy turns each only once
+    readonly Vector3[] _distinctNormals;
+    readonly byte[] _normalOf;
+    readonly Vector3[] _turned;
+    // every vertex white: a copy's colour is its tint as it is
+    readonly bool _allWhite;
     readonly uint _vao, _positions, _normals, _colors, _indices;
     readonly int _vertices, _indicesPerCopy;
     bool _disposed;
@@ -28,6 +34,7 @@ internal sealed unsafe class StreamMesh : IDisposable
     // shared scratch, sized for the biggest call (16-bit indices)
     static Vector3[] _p = [], _n = [];
     static uint[] _c = [];
+    static ushort[] _t = [];
 
     public StreamMesh(GpuMesh source)
     {
@@ -42,10 +49,19 @@ internal sealed unsafe class StreamMesh : IDisposable
             _n = new Vector3[vertices];
             _c = new uint[vertices];
         }
-        var triangles = source.SmallTriangles!;
-        var indices = new ushort[Capacity * _indicesPerCopy];
-        for (int k = 0; k < Capacity; k++)
-            for (int i = 0; i < _indicesPerCopy; i++) indices[k * _indicesPerCopy + i] = (ushort)(k * _vertices + triangles[i]);
+        if (_t.Length < Capacity * _indicesPerCopy) _t = new ushort[Capacity * _indicesPerCopy];
+        var distinct = new List<Vector3>();
+        var sourceNormals = source.SmallNormals!;
+        _normalOf = new byte[_vertices];
+        for (int i = 0; i < _vertices; i++)
+        {
+            int at = distinct.IndexOf(sourceNormals[i]);
+            if (at < 0) { at = distinct.Count; distinct.Add(sourceNormals[i]); }
+            _normalOf[i] = (byte)at;
+        }
+        _distinctNormals = distinct.ToArray();
+        _turned = new Vector3[_distinctNormals.Length];
+        _allWhite = Array.TrueForAll(source.SmallColors!, c => c == 0xFFFFFFFFu);
 
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -58,7 +74,8 @@ internal sealed unsafe class StreamMesh : IDisposable
         _colors = Rlgl.LoadVertexBuffer(null, vertices * sizeof(uint), true);
         Rlgl.SetVertexAttribute(GpuMesh.ColorSlot, 4, GlUnsignedByte, true, 0, 0);
         Rlgl.EnableVertexAttribute(GpuMesh.ColorSlot);
-        fixed (ushort* s = indices) _indices = Rlgl.LoadVertexBufferElement(s, indices.Length * sizeof(ushort), false);
+        // written with each call: only the triangles that face the camera
+        _indices = Rlgl.LoadVertexBufferElement(null, Capacity * _indicesPerCopy * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -75,14 +92,20 @@ internal sealed unsafe class StreamMesh : IDisposable
     /// Writes <paramref name="count"/> copies (at most <see cref="Capacity"/>) from
     /// <paramref name="copies"/>[<paramref name="first"/>..] into world space and uploads them; the
     /// vertices each get the mesh's colour times the copy's, and the normal the shader would give them.
+    /// Of their triangles only those facing a camera at <paramref name="eye"/> looking along
+    /// <paramref name="forward"/> are sent (the others the card would only throw away).
     /// Returns the indices to draw.
     /// </summary>
-    public int Fill(InstanceData[] copies, int first, int count)
+    public int Fill(InstanceData[] copies, int first, int count, Vector3 eye, Vector3 forward, bool orthographic)
     {
         var positions = _source.SmallPositions!;
-        var normals = _source.SmallNormals!;
         var colors = _source.SmallColors!;
-        int v = 0;
+        var distinct = _distinctNormals;
+        var turned = _turned;
+        var normalOf = _normalOf;
+        var triangles = _source.SmallTriangles!;
+        var toward = -forward;
+        int v = 0, t = 0;
         for (int k = 0; k < count; k++)
         {
             ref var copy = ref copies[first + k];
@@ -94,20 +117,45 @@ internal sealed unsafe class StreamMesh : IDisposable
             var inv = new Vector3(1f / MathF.Max(row0.LengthSquared(), 1e-12f), 1f / MathF.Max(row1.LengthSquared(), 1e-12f), 1f / MathF.Max(row2.LengthSquared(), 1e-12f));
             uint tint = copy.Color;
             bool white = tint == 0xFFFFFFFFu;
+            for (int d = 0; d < distinct.Length; d++)
+            {
+                var n = distinct[d] * inv;
+                var w = n.X * row0 + n.Y * row1 + n.Z * row2;
+                float l = w.LengthSquared();
+                turned[d] = l > 0f ? w / MathF.Sqrt(l) : Vector3.UnitY;
+            }
             for (int i = 0; i < positions.Length; i++, v++)
             {
                 _p[v] = Vector3.Transform(positions[i], m);
-                var n = normals[i] * inv;
-                var w = n.X * row0 + n.Y * row1 + n.Z * row2;
-                float l = w.LengthSquared();
-                _n[v] = l > 0f ? w / MathF.Sqrt(l) : Vector3.UnitY;
-                _c[v] = white ? colors[i] : Multiply(colors[i], tint);
+                _n[v] = turned[normalOf[i]];
+                _c[v] = white ? colors[i] : _allWhite ? tint : Multiply(colors[i], tint);
+            }
+            // a mirrored copy turns its winding round, and so does the card's test of it
+            int start = v - positions.Length;
+            for (int i = 0; i + 2 < triangles.Length; i += 3)
+            {
+                int a = start + triangles[i], b = start + triangles[i + 1], c = start + triangles[i + 2];
+                var pa = _p[a];
+                var normal = Vector3.Cross(_p[b] - pa, _p[c] - pa);
+                float facing = orthographic ? Vector3.Dot(normal, toward) : Vector3.Dot(normal, eye - pa);
+                if (facing < 0f) continue;
+                _t[t] = (ushort)a;
+                _t[t + 1] = (ushort)b;
+                _t[t + 2] = (ushort)c;
+                t += 3;
             }
         }
         fixed (Vector3* p = _p) Rlgl.UpdateVertexBuffer(_positions, p, v * sizeof(Vector3), 0);
         fixed (Vector3* n = _n) Rlgl.UpdateVertexBuffer(_normals, n, v * sizeof(Vector3), 0);
         fixed (uint* c = _c) Rlgl.UpdateVertexBuffer(_colors, c, v * sizeof(uint), 0);
-        return count * _indicesPerCopy;
+        if (t > 0)
+        {
+            // the element binding belongs to the vertex array: bind it, so no other array's changes
+            Rlgl.EnableVertexArray(_vao);
+            fixed (ushort* i = _t) Rlgl.UpdateVertexBufferElements(_indices, i, t * sizeof(ushort), 0);
+            Rlgl.DisableVertexArray();
+        }
+        return t;
     }
 
     /// <summary>Two colours of four bytes multiplied channel by channel.</summary>

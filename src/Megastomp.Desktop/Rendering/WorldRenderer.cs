@@ -28,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly ShapeShader _shader = new();
+    readonly ShapeShader _plain = new(plain: true);
     readonly RenderList _list = new();
     readonly StaticBatcher _static;
     readonly DrawQueue _queue = new();
@@ -42,6 +43,7 @@ internal sealed class WorldRenderer : IDisposable
         _static = new StaticBatcher(_meshes);
         foreach (var shape in Enum.GetValues<Shape>())
             for (int d = 0; d < MeshCache.DetailLevels; d++) _queue.Keep(_meshes.Primitive(shape, d));
+        _queue.Keep(_meshes.Puff);
         _queue.Keep(_meshes.ShadowDisc, shadow: true);
         _queue.Keep(_meshes.SmallShadowDisc, shadow: true);
         _queue.Keep(_meshes.TinyShadowDisc, shadow: true);
@@ -126,6 +128,14 @@ internal sealed class WorldRenderer : IDisposable
         int mask = camera.CullingMask;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        _eyeNow = eye;
+
+        var cullDistances = camera.LayerCullDistances;
+        for (int layer = 0; layer < _layerLimit.Length; layer++)
+        {
+            float d = layer < cullDistances.Length ? cullDistances[layer] : 0f;
+            _layerLimit[layer] = d > 0f ? d : float.PositiveInfinity;
+        }
 
         _queue.Clear();
         _queue.Expect(_expected);
@@ -136,30 +146,17 @@ internal sealed class WorldRenderer : IDisposable
         {
             var chunk = chunks[i];
             if (chunk.Parts.Count == 0 || !InMask(mask, chunk.Layer) || !frustum.Intersects(chunk.Centre, chunk.Radius)) continue;
-            uint texture = chunk.Texture != null ? _textures.For(chunk.Texture).Id : 0;
             float distance = Vector3.Distance(eye, chunk.Centre);
+            float limit = _layerLimit[chunk.Layer];
+            if (distance - chunk.Radius > limit) continue;
+            uint texture = chunk.Texture != null ? _textures.For(chunk.Texture).Id : 0;
             for (int p = 0; p < chunk.Parts.Count; p++)
             {
                 var part = chunk.Parts[p];
-                // only the runs of faces that can face this camera, neighbouring runs in one call
-                int first = -1, count = 0;
-                for (int run = 0; run < StaticBatcher.Facings; run++)
-                {
-                    int n = part.RunCount[run];
-                    if (n == 0) continue;
-                    if (part.RunFaces(run, eye, forward, ortho))
-                    {
-                        if (first < 0) first = part.RunFirst[run];
-                        else if (first + count != part.RunFirst[run])
-                        {
-                            _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
-                            first = part.RunFirst[run];
-                            count = 0;
-                        }
-                        count += n;
-                    }
-                }
-                if (count > 0) _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, first, count);
+                // only the triangles of members in view that face this camera
+                _queue.ReserveStaticIndices(part.Triangles.Length);
+                int corners = part.CollectVisible(chunk, p, frustum, eye, forward, ortho, limit, _queue.StaticIndices, _queue.StaticIndexCount);
+                if (corners > 0) _queue.AddStatic(part.Mesh, texture, chunk.Unlit, distance, corners);
             }
         }
 
@@ -168,7 +165,7 @@ internal sealed class WorldRenderer : IDisposable
         // static renderers that moved since they were merged, out of their chunks until they keep still
         else drawn += Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
         drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
-        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail);
+        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail, camera.Transform);
         if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);
 
         var settings = host.RenderSettings;
@@ -178,13 +175,27 @@ internal sealed class WorldRenderer : IDisposable
         // a map seen from high above has no haze
         float fog = ortho ? 0f : Math.Max(0f, settings.FogDensity);
         var viewProjection = RenderMath.GlView(engineView) * projection;
-        _shader.Begin(viewProjection, sunDirection, sunColor, RaylibColors.ToVector(settings.Ambient), RaylibColors.ToVector(settings.FogColor), fog, eye);
-        _queue.Submit(_shader, slot, _stats);
+        var ambient = RaylibColors.ToVector(settings.Ambient);
+        var fogColor = RaylibColors.ToVector(settings.FogColor);
+        _plain.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
+        _shader.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
+        _queue.Submit(_shader, _plain, slot, _stats, eye, forward, ortho);
         _shader.End();
         DrawnLastFrame += drawn;
     }
 
     static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
+
+    // this camera's draw distance of each layer (infinite where it has none)
+    readonly float[] _layerLimit = new float[32];
+    Vector3 _eyeNow;
+
+    /// <summary>True when a sphere on <paramref name="layer"/> is beyond the camera's draw distance for that layer.</summary>
+    bool BeyondLayerLimit(int layer, Vector3 eye, Vector3 centre, float radius)
+    {
+        float limit = _layerLimit[layer & 31];
+        return limit < float.PositiveInfinity && Vector3.Distance(eye, centre) - radius > limit;
+    }
 
     int Gather(List<MeshRenderer> renderers, bool seeThrough, int mask, in ViewFrustum frustum, bool ortho, float pixelScale, float detail)
     {
@@ -202,13 +213,13 @@ internal sealed class WorldRenderer : IDisposable
                 mesh = _meshes.For(r.Mesh);
                 var (min, max) = mesh.Bounds;
                 (centre, radius) = RenderMath.BoundingSphere(model, (min + max) * 0.5f, (max - min).Length() * 0.5f);
-                if (!frustum.Intersects(centre, radius)) continue;
+                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, _eyeNow, centre, radius)) continue;
                 if (radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre))) < SmallestPixels) continue;
             }
             else
             {
                 (centre, radius) = RenderMath.BoundingSphere(model);
-                if (!frustum.Intersects(centre, radius)) continue;
+                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, _eyeNow, centre, radius)) continue;
                 float pixels = radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)));
                 if (pixels < SmallestPixels) continue;
                 // round parts small on screen (wheels, eyes, far spheres) get fewer faces
@@ -233,10 +244,29 @@ internal sealed class WorldRenderer : IDisposable
         return local * world;
     }
 
-    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float pixelScale)
+    /// <summary>Turns of a puff about the line of sight, picked by its index, so the square fans do not line up.</summary>
+    static readonly (float Cos, float Sin)[] PuffTurns = MakePuffTurns(8);
+
+    static (float, float)[] MakePuffTurns(int n)
+    {
+        var turns = new (float, float)[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * (MathF.PI / 2f) / n;
+            turns[i] = (MathF.Cos(a), MathF.Sin(a));
+        }
+        return turns;
+    }
+
+    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float pixelScale, Megastomp.Engine.Transform view)
     {
         int drawn = 0;
         var effects = _list.Particles;
+        // round particles are puffs turned to face the camera, all one mesh, so depth order keeps them in long runs
+        var right = view.Right;
+        var up = view.Up;
+        var toward = -view.Forward;
+        var puff = _meshes.Puff;
         for (int e = 0; e < effects.Count && drawn < cap; e++)
         {
             var effect = effects[e];
@@ -246,27 +276,44 @@ internal sealed class WorldRenderer : IDisposable
             var colors = effect.Colors;
             int n = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
             bool unlit = effect.Unlit;
-            // one level of detail for the whole cloud, from its typical puff: see-through particles are
-            // drawn in depth order, and mixed meshes would split them into many calls
-            float depthSum = 0f, sizeSum = 0f;
-            for (int i = 0; i < n; i++)
+            bool round = effect.RenderShape == Shape.Sphere;
+            float limit = _layerLimit[effect.SceneObject.Layer & 31];
+            float limitSq = limit < float.PositiveInfinity ? limit * limit : float.PositiveInfinity;
+            GpuMesh mesh = puff;
+            if (!round)
             {
-                sizeSum += sizes[i];
-                depthSum += frustum.Depth(positions[i]);
+                // one level of detail for the whole cloud, from its typical particle: see-through particles
+                // are drawn in depth order, and mixed meshes would split them into many calls
+                float depthSum = 0f, sizeSum = 0f;
+                for (int i = 0; i < n; i++)
+                {
+                    sizeSum += sizes[i];
+                    depthSum += frustum.Depth(positions[i]);
+                }
+                float meanSize = n == 0 ? 0f : sizeSum / n, meanDepth = n == 0 ? 1f : depthSum / n;
+                float typical = meanSize * 0.5f * pixelScale / (ortho ? 1f : Math.Max(0.1f, meanDepth));
+                mesh = _meshes.Primitive(effect.RenderShape, ParticleDetail(typical));
             }
-            float meanSize = n == 0 ? 0f : sizeSum / n, meanDepth = n == 0 ? 1f : depthSum / n;
-            float typical = meanSize * 0.5f * pixelScale / (ortho ? 1f : Math.Max(0.1f, meanDepth));
-            var mesh = _meshes.Primitive(effect.RenderShape, ParticleDetail(typical));
             for (int i = 0; i < n && drawn < cap; i++)
             {
                 float size = sizes[i];
                 var c = colors[i];
                 if (size <= 0f || c.A <= 0f) continue;
                 var p = positions[i];
-                if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius)) continue;
+                if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius) || Vector3.DistanceSquared(p, _eyeNow) > limitSq) continue;
                 float depth = frustum.Depth(p);
                 if (size * RenderMath.UnitShapeRadius * pixelScale / (ortho ? 1f : Math.Max(0.1f, depth)) < SmallestPixels) continue;
-                var model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
+                Matrix4x4 model;
+                if (round)
+                {
+                    var (cos, sin) = PuffTurns[i & (PuffTurns.Length - 1)];
+                    var x = (right * cos + up * sin) * size;
+                    var y = toward * size;
+                    // the third axis keeps the fan's winding facing the camera
+                    var z = Vector3.Cross(right * cos + up * sin, toward) * size;
+                    model = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, p.X, p.Y, p.Z, 1f);
+                }
+                else model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
                 uint color = GpuMesh.Pack(c);
                 if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, depth);
                 else _queue.AddOpaque(mesh, 0, unlit, model, color);
@@ -317,5 +364,6 @@ internal sealed class WorldRenderer : IDisposable
         _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _plain.Dispose();
     }
 }

@@ -27,6 +27,13 @@ public sealed class Camera : Behaviour
     /// <summary>The object layers this camera draws (see <see cref="LayerMask"/>): a minimap draws marker shapes the main camera leaves out.</summary>
     public int CullingMask = LayerMask.Everything;
 
+    /// <summary>
+    /// How far away each object layer is still drawn, by layer number; 0 (the default) draws it as
+    /// far as the camera sees. Small details (kerbs, ledges, roof units) can end nearer than the
+    /// buildings they sit on, where they would only be a pixel or two.
+    /// </summary>
+    public readonly float[] LayerCullDistances = new float[32];
+
     World? _listedIn;
 
     // each world lists its own live cameras, so a finished game's cameras go with it

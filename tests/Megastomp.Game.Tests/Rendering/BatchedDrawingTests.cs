@@ -371,6 +371,34 @@ public class BatchedDrawingTests
     }
 
     [SkippableTheory]
+    // a block 120 ahead on layer 10; the camera draws that layer only so far
+    [InlineData(true, 0f, true)]
+    [InlineData(true, 100f, false)]
+    [InlineData(true, 150f, true)]
+    [InlineData(false, 100f, false)]
+    [InlineData(false, 150f, true)]
+    public void A_layer_ends_at_the_cameras_draw_distance_for_it(bool isStatic, float layerDistance, bool seen)
+    {
+        var image = Run(s =>
+        {
+            var cam = Camera(s, Vector3.Zero, new Vector3(0f, 0f, 10f));
+            cam.GetComponent<Camera>()!.LayerCullDistances[10] = layerDistance;
+            var near = s.Create("Other block").At(new Vector3(-30f, 0f, 120f));
+            near.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(10f, 10f, 10f); r.Color = Color.Green; r.Unlit = true; r.Static = isStatic; });
+            var detail = s.Create("Detail").At(new Vector3(0f, 0f, 120f));
+            detail.Layer = 10;
+            detail.AddComponent<MeshRenderer>(r => { r.Size = new Vector3(10f, 10f, 10f); r.Color = Color.Red; r.Unlit = true; r.Static = isStatic; });
+            return [];
+        }, 3);
+
+        int red = Count(image, Reddish);
+        if (seen) Assert.True(red > 300, $"the block on the limited layer shows only {red} red pixels");
+        else Assert.Equal(0, red);
+        // other layers are drawn as far as the camera sees
+        Assert.True(Count(image, p => p.G > 200 && p.R < 60 && p.B < 60) > 300, "the block on the default layer is gone too");
+    }
+
+    [SkippableTheory]
     [InlineData(false)]
     // crowds of one small mesh, turned, stretched and tinted: written out into one plain mesh when batched
     [InlineData(true)]
@@ -389,10 +417,16 @@ public class BatchedDrawingTests
                     r.Shape = i == 4 ? Shape.Sphere : Shape.Box;
                 });
             }
+            // mirrored ones wind their faces the other way round
+            var mirrored = s.Create("Mirrored block").At(new Vector3(0f, -2.2f, 0f));
+            mirrored.Transform.LocalScale = new Vector3(-1.5f, 1f, 1f);
+            mirrored.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
+            mirrored.AddComponent<MeshRenderer>(r => { r.Color = new Color(0.9f, 0.6f, 0.2f); r.Static = true; });
             for (int i = 0; crowds && i < 120; i++)
             {
                 var o = s.Create("Piece").At(new Vector3(i % 12 * 0.9f - 5f, 2f + i / 12 * 0.5f, -2f + i % 3 * 0.3f));
                 o.Transform.Rotation = Rotation.Euler(i * 17f, i * 31f, i * 7f);
+                if (i % 5 == 0) o.Transform.LocalScale = new Vector3(1f, -1f, 1f);
                 o.AddComponent<MeshRenderer>(r =>
                 {
                     r.Shape = i % 2 == 0 ? Shape.Box : Shape.Sphere;
