@@ -578,8 +578,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
                 TryPair(d, e.Collider, pairs, false);
             }
+            // the static colliders too big for cells (a ground, a city block's volume) are checked
+            // against the box first, as the ones in cells are, so only those it reaches are tested
             var big = _staticGrid.Big;
-            for (int k = 0; k < big.Count; k++) TryPair(d, big[k], pairs, false);
+            for (int k = 0; k < big.Count; k++)
+            {
+                var o = big[k];
+                if (o.FiledMin.X > max.X || o.FiledMax.X < min.X || o.FiledMin.Y > max.Y || o.FiledMax.Y < min.Y || o.FiledMin.Z > max.Z || o.FiledMax.Z < min.Z) continue;
+                TryPair(d, o, pairs, false);
+            }
             _scratch.Clear();
             uint layers = pairs & _movingLayers;
             while (layers != 0)

@@ -177,4 +177,35 @@ public class BroadphaseTests
         s.Steps();
         Assert.Equal(names.Select(n => $"{n}:TriggerStay:sweeper"), s.Take());
     }
+    /// <summary>
+    /// A static collider too big for the grid's cells (a city block's volume) is met by what reaches
+    /// it, wherever game code puts it, and by nothing that only comes near its box.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_collider_too_big_for_the_cells_is_met_exactly_where_it_is(bool trigger)
+    {
+        using var s = new PhysicsScene();
+        var volume = s.Box("volume", Vector3.Zero, new Vector3(60, 30, 60), trigger);
+        volume.Transform.Rotation = Rotation.Euler(0f, 45f, 0f);
+        var inside = s.Ball("inside", new Vector3(0, 0, 20), kinematic: true);
+        // in the turned volume's box but outside the volume itself
+        var corner = s.Ball("corner", new Vector3(29, 0, 29), kinematic: true);
+        var away = s.Ball("away", new Vector3(200, 0, 0), kinematic: true);
+        s.Listen(volume);
+        s.Steps();
+        Assert.True(volume.BigIndex >= 0, "the volume should be too big for cells");
+        string enter = trigger ? "TriggerEnter" : "CollisionEnter", stay = trigger ? "TriggerStay" : "CollisionStay", exit = trigger ? "TriggerExit" : "CollisionExit";
+        Assert.Equal(new[] { $"volume:{enter}:inside" }, s.Take());
+
+        volume.Transform.Position = new Vector3(200, 0, 0); // moved by game code, far across cells
+        s.Steps();
+        Assert.Equal(new[] { $"volume:{exit}:inside", $"volume:{enter}:away" }, s.Take());
+
+        corner.Transform.Position = new Vector3(229, 0, 229);
+        away.Transform.Position = new Vector3(200, 0, 20);
+        s.Steps(2);
+        Assert.Equal(new[] { $"volume:{stay}:away", $"volume:{stay}:away" }, s.Take());
+    }
 }
