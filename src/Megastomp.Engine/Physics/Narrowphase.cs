@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -13,6 +14,7 @@ internal static class Narrowphase
     /// True when the shapes overlap or lie within <paramref name="margin"/> of each other. When false,
     /// <paramref name="contact"/> may be incomplete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Test(in WorldShape a, in WorldShape b, float margin, out ContactInfo contact)
     {
         if (a.Min.X > b.Max.X + margin || b.Min.X > a.Max.X + margin ||
@@ -28,6 +30,7 @@ internal static class Narrowphase
     }
 
     /// <summary>The contact between the shapes whatever their distance (boxes against boxes stop early once they are known to be apart).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ContactInfo Measure(in WorldShape a, in WorldShape b, float margin = float.PositiveInfinity)
     {
         switch (a.Kind)
@@ -128,6 +131,7 @@ internal static class Narrowphase
         return new ContactInfo { Separation = dist - r, Normal = dist > 1e-7f ? diff / dist : box.AxisY, Point = q };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactInfo Boxes(in WorldShape a, in WorldShape b, float margin)
     {
         // separating axes in A's frame: rIJ is B's axis J seen along A's axis I
@@ -270,6 +274,7 @@ internal static class Narrowphase
         return Spheres(new Vector3(a.Center.X, ya, a.Center.Z), a.Radius, new Vector3(b.Center.X, yb, b.Center.Z), b.Radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactInfo CapsuleBox(in WorldShape cap, in WorldShape box)
     {
         if (cap.HalfSegment < 1e-6f) return SphereBox(cap.Center, cap.Radius, box);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Walks the cells along the ray, nearest first, testing what is filed there; false when the ray is not usable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, ref RayState ray)
     {
         float len = direction.Length();
@@ -147,6 +149,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <param name="stamp">Marks the collider as seen; 0 when the cell query has already done so.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RayCandidate(Collider c, int stamp, ref RayState ray)
     {
         if (stamp != 0)
@@ -432,6 +435,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Solid colliders whose cells touch the box, less those carried by <paramref name="carrier"/> and those on layers it does not pair with; for movers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void GatherSolids(Vector3 min, Vector3 max, Behaviour carrier, List<Collider> into)
     {
         into.Clear();

@@ -557,6 +557,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         b.KinematicVersion = version;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindPairs()
     {
         _contacts.BeginStep();
@@ -620,6 +621,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// Refreshes the moving collider's list of static neighbours, unless it is still in the same
     /// cells and no static collider has been filed or moved since the list was made.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void NearStatics(Collider d, Vector3 min, Vector3 max, int stamp)
     {
         if (!_staticGrid.Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
@@ -651,6 +653,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     }
 
     /// <param name="pairs">The layers that pair with <paramref name="d"/>'s layer.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TryPair(Collider d, Collider o, uint pairs, bool touched)
     {
         if (d.Owner != null && d.Owner == o.Owner) return; // parts of one body never touch each other
@@ -684,6 +687,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// Kinematic bodies push nothing and are not pushed; a sleeping body holds still like a wall unless
     /// it is knocked hard enough to wake.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Resolve(float dt)
     {
         _pushStamp++;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -124,6 +125,7 @@ internal sealed class SpatialHash
     public static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell? Find(long key)
     {
         int mask = _slots.Length - 1;
@@ -219,6 +221,7 @@ internal sealed class SpatialHash
 
     static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
         x0 = y0 = z0 = x1 = y1 = z1 = 0;
@@ -337,6 +340,7 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
         for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
@@ -358,6 +362,7 @@ internal sealed class SpatialHash
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeAll(Cell cell, Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
         var items = cell.Items;
@@ -375,6 +380,7 @@ internal sealed class SpatialHash
     /// Every collider filed in the given cells (not the big list), each once, with the box it was
     /// filed with; returns how many were written to <paramref name="into"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Collect(int x0, int y0, int z0, int x1, int y1, int z1, int stamp, ref NearEntry[] into)
     {
         int n = 0;
@@ -398,6 +404,7 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The colliders in one cell, each once per <paramref name="stamp"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void QueryCell(int x, int y, int z, int stamp, List<Collider> into)
     {
         var cell = Find(Key(x, y, z));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -93,6 +94,7 @@ public sealed class Canvas : Behaviour
         return _entries;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip, float alpha)
     {
         if (!o.ActiveInHierarchy) return;
@@ -112,6 +114,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip, alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip, float alpha)
     {
         var components = o.Components;
