@@ -315,7 +315,7 @@ internal sealed class ContactTracker
         {
             var b = comps[i];
             // the physics' own components never listen, and a contact nobody hears costs nothing more
-            if (b is Collider || b is Body || b is NavAgent || !b.ReadyForContact()) continue;
+            if (b.PhysicsPart || !b.ReadyForContact()) continue;
             if (!trigger) collision ??= Fill(ref p, sideA);
             try
             {
