@@ -405,7 +405,7 @@ public sealed partial class PhysicsWorld
         SyncForQuery();
         int stamp = ++_stamp;
         _scratch.Clear();
-        _staticGrid.Query(probe.Min, probe.Max, stamp, _scratch);
+        _staticGrid.Query(probe.Min, probe.Max, stamp, _scratch, bigOnlyInBox: true);
         for (uint l = _movingLayers & (uint)layerMask; l != 0; l &= l - 1)
             _movingGrids[System.Numerics.BitOperations.TrailingZeroCount(l)]!.Query(probe.Min, probe.Max, stamp, _scratch);
         for (int i = 0; i < _scratch.Count; i++)
@@ -441,7 +441,7 @@ public sealed partial class PhysicsWorld
         into.Clear();
         int stamp = ++_stamp;
         uint pairs = _matrix.Row(carrier.SceneObject.Layer);
-        _staticGrid.Query(min, max, stamp, into);
+        _staticGrid.Query(min, max, stamp, into, bigOnlyInBox: true);
         for (uint l = _movingLayers & pairs; l != 0; l &= l - 1)
             _movingGrids[System.Numerics.BitOperations.TrailingZeroCount(l)]!.Query(min, max, stamp, into);
         int w = 0;

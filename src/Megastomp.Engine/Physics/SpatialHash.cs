@@ -55,6 +55,7 @@ internal sealed class SpatialHash
     Cell[] _spare = new Cell[64];
     int _spareCount;
     readonly List<Collider> _big = new();
+    Entry[] _bigBounds = new Entry[16]; // the box each big one was filed with, in the order of the list
     float _cellSize;
     float _inv;
     float _offsetY; // ground-level cells are centred on y = 0, so things resting on the ground sit in one layer
@@ -107,6 +108,7 @@ internal sealed class SpatialHash
         Array.Clear(_slots);
         _cellCount = 0;
         _big.Clear();
+        Array.Clear(_bigBounds);
         ResetPopulated();
     }
 
@@ -243,6 +245,8 @@ internal sealed class SpatialHash
             (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
         {
             c.BigIndex = _big.Count;
+            if (_big.Count == _bigBounds.Length) Array.Resize(ref _bigBounds, _bigBounds.Length * 2);
+            _bigBounds[_big.Count] = new Entry { Collider = c, Min = min, Max = max };
             _big.Add(c);
             return;
         }
@@ -279,6 +283,8 @@ internal sealed class SpatialHash
             {
                 _big[i] = _big[last];
                 _big[i].BigIndex = i;
+                _bigBounds[i] = _bigBounds[last];
+                _bigBounds[last] = default;
                 _big.RemoveAt(last);
             }
             c.BigIndex = -1;
@@ -339,11 +345,25 @@ internal sealed class SpatialHash
         return -1;
     }
 
-    /// <summary>Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.</summary>
+    /// <summary>
+    /// Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.
+    /// With <paramref name="bigOnlyInBox"/>, a grid that keeps bounds leaves out the big ones whose box misses this one
+    /// (for a caller that drops whatever lies outside the box anyway).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, bool bigOnlyInBox = false)
     {
-        for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
+        if (bigOnlyInBox && _keepsBounds)
+        {
+            for (int i = 0; i < _big.Count; i++)
+            {
+                ref var e = ref _bigBounds[i];
+                if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+                Take(_big[i], stamp, into);
+            }
+        }
+        else
+            for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
         if (_cellCount == 0) return;
         if (!Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
             (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > _cellCount)

@@ -177,6 +177,7 @@ public class BroadphaseTests
         s.Steps();
         Assert.Equal(names.Select(n => $"{n}:TriggerStay:sweeper"), s.Take());
     }
+
     /// <summary>
     /// A static collider too big for the grid's cells (a city block's volume) is met by what reaches
     /// it, wherever game code puts it, and by nothing that only comes near its box.
@@ -207,5 +208,29 @@ public class BroadphaseTests
         away.Transform.Position = new Vector3(200, 0, 20);
         s.Steps(2);
         Assert.Equal(new[] { $"volume:{stay}:away", $"volume:{stay}:away" }, s.Take());
+    }
+
+    [Fact]
+    public void Overlaps_and_movers_meet_a_static_collider_too_big_for_the_cells_where_it_is_now()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Box("wall", new Vector3(0, 5, 0), new Vector3(100, 10, 100));
+        var slab = s.Box("slab", new Vector3(300, 5, 0), new Vector3(100, 10, 100));
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 5, 49), 1f, found));
+        Assert.True(wall.BigIndex >= 0, "the wall should be too big for cells");
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 5, 52), 1f, found)); // beside it, within its cells' reach
+
+        wall.Transform.Position = new Vector3(0, 5, 150);
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 5, 49), 1f, found));
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 5, 101), 1f, found));
+        Assert.Same(wall, found[0]);
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(300, 5, 49), 1f, found)); // the other one stays where it was
+        Assert.Same(slab, found[0]);
+
+        // a mover walking toward the wall's new place stops against its face
+        var m = s.Mover("monster", new Vector3(0, 5, 90));
+        for (int i = 0; i < 20; i++) m.Move(new Vector3(0, 0, 0.5f));
+        Assert.Equal(100f - m.Radius - m.SkinWidth, m.Transform.Position.Z, 2);
     }
 }

@@ -98,6 +98,7 @@ public class WorldAnchorTests
         w.Camera.Enabled = true;
         Assert.True(Drawn(w));
     }
+
     [Fact]
     public void A_widget_anchored_on_a_bare_object_is_placed_on_the_spot_at_its_first_layout()
     {
