@@ -29,6 +29,17 @@ internal static class Narrowphase
         return contact.Separation <= margin;
     }
 
+    /// <summary>
+    /// True when <paramref name="inner"/>'s bounds lie strictly within <paramref name="outer"/>, a box
+    /// square to the world's axes: the shapes then certainly overlap, which <see cref="Test"/> would find
+    /// the long way. False says nothing.
+    /// </summary>
+    public static bool SurelyInside(in WorldShape inner, in WorldShape outer) =>
+        outer.Kind == ShapeKind.Box &&
+        outer.AxisX == Vector3.UnitX && outer.AxisY == Vector3.UnitY && outer.AxisZ == Vector3.UnitZ &&
+        inner.Min.X > outer.Min.X && inner.Min.Y > outer.Min.Y && inner.Min.Z > outer.Min.Z &&
+        inner.Max.X < outer.Max.X && inner.Max.Y < outer.Max.Y && inner.Max.Z < outer.Max.Z;
+
     /// <summary>The contact between the shapes whatever their distance (boxes against boxes stop early once they are known to be apart).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ContactInfo Measure(in WorldShape a, in WorldShape b, float margin = float.PositiveInfinity)

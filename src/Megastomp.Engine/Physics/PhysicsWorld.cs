@@ -664,7 +664,10 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         float margin = trigger ? 0f : MathF.Max(a.ContactMargin, b.ContactMargin);
         ref readonly var sa = ref a.Shape;
         ref readonly var sb = ref b.Shape;
-        if (!Narrowphase.Test(sa, sb, margin, out var contact))
+        ContactInfo contact = default;
+        // a trigger reports only that the two overlap, and a car well inside a block's volume surely does
+        bool surely = trigger && (Narrowphase.SurelyInside(sa, sb) || Narrowphase.SurelyInside(sb, sa));
+        if (!surely && !Narrowphase.Test(sa, sb, margin, out contact))
         {
             if (!touched) return;
             contact = Narrowphase.Measure(sa, sb);

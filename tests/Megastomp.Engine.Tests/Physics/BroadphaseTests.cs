@@ -5,17 +5,20 @@ namespace Megastomp.Engine.Tests;
 public class BroadphaseTests
 {
     /// <summary>A jumble of static boxes and spheres with moving bodies, triggers and movers among them.</summary>
-    static List<Collider> RandomCity(PhysicsScene s, int seed, int statics, int moving)
+    /// <param name="square">Static colliders left square to the world's axes (like a city's block volumes), so moving ones end up well inside some.</param>
+    static List<Collider> RandomCity(PhysicsScene s, int seed, int statics, int moving, bool square = false)
     {
         var rng = new RandomSource(seed);
         var all = new List<Collider>();
         Vector3 Anywhere() => new(rng.Range(-40f, 40f), rng.Range(0f, 12f), rng.Range(-40f, 40f));
+        float grow = square ? 3f : 1f; // square volumes as roomy as a block's
         for (int i = 0; i < statics; i++)
         {
             Collider c = rng.Value() < 0.7f
-                ? s.Box($"s{i}", Anywhere(), new Vector3(rng.Range(0.5f, 9f), rng.Range(0.5f, 20f), rng.Range(0.5f, 9f)), trigger: rng.Value() < 0.2f)
+                ? s.Box($"s{i}", Anywhere(), new Vector3(rng.Range(0.5f, 9f), rng.Range(0.5f, 20f), rng.Range(0.5f, 9f)) * grow, trigger: rng.Value() < 0.2f)
                 : s.Sphere($"s{i}", Anywhere(), rng.Range(0.2f, 4f), trigger: rng.Value() < 0.2f);
-            c.Transform.Rotation = Rotation.Euler(rng.Range(0f, 40f), rng.Range(0f, 360f), 0f);
+            var turn = Rotation.Euler(rng.Range(0f, 40f), rng.Range(0f, 360f), 0f);
+            if (!square) c.Transform.Rotation = turn;
             all.Add(c);
         }
         for (int i = 0; i < moving; i++)
@@ -69,20 +72,27 @@ public class BroadphaseTests
     }
 
     [Theory]
-    [InlineData(1, 1f)]
-    [InlineData(2, 8f)]
-    [InlineData(3, 30f)]
-    public void The_grid_finds_exactly_the_pairs_that_testing_everything_finds(int seed, float cellSize)
+    [InlineData(1, 1f, false)]
+    [InlineData(2, 8f, false)]
+    [InlineData(3, 30f, false)]
+    [InlineData(4, 8f, true)]
+    [InlineData(5, 1f, true)]
+    public void The_grid_finds_exactly_the_pairs_that_testing_everything_finds(int seed, float cellSize, bool square)
     {
         using var s = new PhysicsScene();
         s.Physics.CellSize = cellSize;
-        var all = RandomCity(s, seed, statics: 300, moving: 120);
+        var all = RandomCity(s, seed, statics: 300, moving: 120, square);
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var c in all) c.SceneObject.AddComponent<PairRecorder>(r => r.Pairs = found);
         s.Physics.SyncTransforms();
         var expected = BruteForce(all);
         s.Steps();
         Assert.True(expected.Count > 50, $"the layout should be busy, has {expected.Count} pairs");
+        if (square)
+        {
+            int inside = all.Count(d => d.IsDynamic && all.Any(o => !o.IsDynamic && (d.IsTrigger || o.IsTrigger) && Narrowphase.SurelyInside(d.Shape, o.Shape)));
+            Assert.True(inside > 5, $"some moving colliders should lie well inside a trigger, {inside} do");
+        }
         Assert.Equal(expected, found);
     }
 
