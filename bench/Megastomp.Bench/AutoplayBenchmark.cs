@@ -6,11 +6,13 @@ using Megastomp.Game;
 namespace Megastomp.Bench;
 
 /// <summary>
-/// `autoplay [--level N] [--monster K] [--mode M] [--still]`: a whole level played headless by the demo player
+/// `autoplay [--level N] [--monster K] [--mode M] [--repeat R] [--still]`: a whole level played headless by the demo player
 /// (or left to run out by one that stands still),
 /// in this process, from the level's scene to its end panel. Prints the frames, the simulated and
 /// the wall seconds and their ratio, how the level went, and what the frames allocated: over all of
-/// them, and the median frame (spawns allocate; the steady walk and fight should not).
+/// them, and the median frame (spawns allocate; the steady walk and fight should not). With `--repeat R`
+/// the level is played R times over in the same process, each on a fresh host: the first play pays for
+/// the code's warm-up, the later ones show the frames' own cost.
 /// </summary>
 public static class AutoplayBenchmark
 {
@@ -19,7 +21,7 @@ public static class AutoplayBenchmark
 
     public static int Run(string[] args)
     {
-        int mode = 1, level = 1, monster = 0;
+        int mode = 1, level = 1, monster = 0, repeat = 1;
         bool still = args.Contains("--still");
         args = args.Where(a => a != "--still").ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -34,11 +36,20 @@ public static class AutoplayBenchmark
                 case "--level": level = v; break;
                 case "--monster": monster = v; break;
                 case "--mode": mode = v; break;
+                case "--repeat" when v < 1: Console.Error.WriteLine("autoplay: --repeat needs at least 1 play"); return 2;
+                case "--repeat": repeat = v; break;
                 default: Console.Error.WriteLine($"autoplay: unknown option '{args[i]}'"); return 2;
             }
         }
 
         GameContent.Load();
+        int code = 0;
+        for (int play = 0; play < repeat; play++) code = Math.Max(code, PlayOnce(mode, level, monster, still));
+        return code;
+    }
+
+    static int PlayOnce(int mode, int level, int monster, bool still)
+    {
         var pad = new ScriptedInput();
         var scenes = GameSetup.Scenes();
         int jumpIn = GameSetup.AddJumpIn(scenes, mode, level, monster);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -81,6 +82,7 @@ public sealed class ModelPoser : Behaviour
 
     protected internal override void Start() => Bind();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void LateUpdate()
     {
         var animator = Source();
@@ -158,6 +160,7 @@ public sealed class ModelPoser : Behaviour
     }
 
     // what is left of a layer's share once its motions have had theirs goes to the layers below
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Mix(ref Part part, float layerWeight)
     {
         part.Touched = false;

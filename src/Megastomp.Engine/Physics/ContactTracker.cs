@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Megastomp.Engine;
 
 /// <summary>
@@ -56,6 +57,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Orders this step's pairs by their colliders' creation and drops pairs found twice.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sort()
     {
         int n = _currentCount;
@@ -157,6 +159,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>The next step compares with this step's pairs and the held ones, merged in order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KeepHeld(int stale)
     {
         int total = _currentCount + _keptCount;
@@ -189,6 +192,7 @@ internal sealed class ContactTracker
         return p.StillLive(_world);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Merge()
     {
         int i = 0, j = 0;
@@ -269,6 +273,7 @@ internal sealed class ContactTracker
         c = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Fire(in Event e)
     {
         ref var p = ref e.FromPrevious ? ref _previous[e.Index] : ref _current[e.Index];
@@ -299,6 +304,7 @@ internal sealed class ContactTracker
         if (carrier != null && carrier != obj) CallAll(carrier, ref p, sideA, kind, ref collision);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void CallAll(SceneObject obj, ref ContactPair p, bool sideA, Kind kind, ref Collision? collision)
     {
         var other = sideA ? p.B : p.A;
@@ -309,7 +315,7 @@ internal sealed class ContactTracker
         {
             var b = comps[i];
             // the physics' own components never listen, and a contact nobody hears costs nothing more
-            if (b is Collider || b is Body || b is NavAgent || !b.ReadyForContact()) continue;
+            if (b.PhysicsPart || !b.ReadyForContact()) continue;
             if (!trigger) collision ??= Fill(ref p, sideA);
             try
             {

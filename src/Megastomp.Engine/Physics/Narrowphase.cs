@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -13,6 +14,7 @@ internal static class Narrowphase
     /// True when the shapes overlap or lie within <paramref name="margin"/> of each other. When false,
     /// <paramref name="contact"/> may be incomplete.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Test(in WorldShape a, in WorldShape b, float margin, out ContactInfo contact)
     {
         if (a.Min.X > b.Max.X + margin || b.Min.X > a.Max.X + margin ||
@@ -27,7 +29,19 @@ internal static class Narrowphase
         return contact.Separation <= margin;
     }
 
+    /// <summary>
+    /// True when <paramref name="inner"/>'s bounds lie strictly within <paramref name="outer"/>, a box
+    /// square to the world's axes: the shapes then certainly overlap, which <see cref="Test"/> would find
+    /// the long way. False says nothing.
+    /// </summary>
+    public static bool SurelyInside(in WorldShape inner, in WorldShape outer) =>
+        outer.Kind == ShapeKind.Box &&
+        outer.AxisX == Vector3.UnitX && outer.AxisY == Vector3.UnitY && outer.AxisZ == Vector3.UnitZ &&
+        inner.Min.X > outer.Min.X && inner.Min.Y > outer.Min.Y && inner.Min.Z > outer.Min.Z &&
+        inner.Max.X < outer.Max.X && inner.Max.Y < outer.Max.Y && inner.Max.Z < outer.Max.Z;
+
     /// <summary>The contact between the shapes whatever their distance (boxes against boxes stop early once they are known to be apart).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ContactInfo Measure(in WorldShape a, in WorldShape b, float margin = float.PositiveInfinity)
     {
         switch (a.Kind)
@@ -128,6 +142,7 @@ internal static class Narrowphase
         return new ContactInfo { Separation = dist - r, Normal = dist > 1e-7f ? diff / dist : box.AxisY, Point = q };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactInfo Boxes(in WorldShape a, in WorldShape b, float margin)
     {
         // separating axes in A's frame: rIJ is B's axis J seen along A's axis I
@@ -270,6 +285,7 @@ internal static class Narrowphase
         return Spheres(new Vector3(a.Center.X, ya, a.Center.Z), a.Radius, new Vector3(b.Center.X, yb, b.Center.Z), b.Radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static ContactInfo CapsuleBox(in WorldShape cap, in WorldShape box)
     {
         if (cap.HalfSegment < 1e-6f) return SphereBox(cap.Center, cap.Radius, box);

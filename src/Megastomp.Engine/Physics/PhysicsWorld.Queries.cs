@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Walks the cells along the ray, nearest first, testing what is filed there; false when the ray is not usable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, ref RayState ray)
     {
         float len = direction.Length();
@@ -147,6 +149,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <param name="stamp">Marks the collider as seen; 0 when the cell query has already done so.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RayCandidate(Collider c, int stamp, ref RayState ray)
     {
         if (stamp != 0)
@@ -402,7 +405,7 @@ public sealed partial class PhysicsWorld
         SyncForQuery();
         int stamp = ++_stamp;
         _scratch.Clear();
-        _staticGrid.Query(probe.Min, probe.Max, stamp, _scratch);
+        _staticGrid.Query(probe.Min, probe.Max, stamp, _scratch, bigOnlyInBox: true);
         for (uint l = _movingLayers & (uint)layerMask; l != 0; l &= l - 1)
             _movingGrids[System.Numerics.BitOperations.TrailingZeroCount(l)]!.Query(probe.Min, probe.Max, stamp, _scratch);
         for (int i = 0; i < _scratch.Count; i++)
@@ -432,12 +435,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Solid colliders whose cells touch the box, less those carried by <paramref name="carrier"/> and those on layers it does not pair with; for movers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void GatherSolids(Vector3 min, Vector3 max, Behaviour carrier, List<Collider> into)
     {
         into.Clear();
         int stamp = ++_stamp;
         uint pairs = _matrix.Row(carrier.SceneObject.Layer);
-        _staticGrid.Query(min, max, stamp, into);
+        _staticGrid.Query(min, max, stamp, into, bigOnlyInBox: true);
         for (uint l = _movingLayers & pairs; l != 0; l &= l - 1)
             _movingGrids[System.Numerics.BitOperations.TrailingZeroCount(l)]!.Query(min, max, stamp, into);
         int w = 0;

@@ -557,6 +557,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         b.KinematicVersion = version;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindPairs()
     {
         _contacts.BeginStep();
@@ -578,8 +579,15 @@ public sealed partial class PhysicsWorld : ITransformWatcher
                 if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
                 TryPair(d, e.Collider, pairs, false);
             }
+            // the static colliders too big for cells (a ground, a city block's volume) are checked
+            // against the box first, as the ones in cells are, so only those it reaches are tested
             var big = _staticGrid.Big;
-            for (int k = 0; k < big.Count; k++) TryPair(d, big[k], pairs, false);
+            for (int k = 0; k < big.Count; k++)
+            {
+                var o = big[k];
+                if (o.FiledMin.X > max.X || o.FiledMax.X < min.X || o.FiledMin.Y > max.Y || o.FiledMax.Y < min.Y || o.FiledMin.Z > max.Z || o.FiledMax.Z < min.Z) continue;
+                TryPair(d, o, pairs, false);
+            }
             _scratch.Clear();
             uint layers = pairs & _movingLayers;
             while (layers != 0)
@@ -613,6 +621,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// Refreshes the moving collider's list of static neighbours, unless it is still in the same
     /// cells and no static collider has been filed or moved since the list was made.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void NearStatics(Collider d, Vector3 min, Vector3 max, int stamp)
     {
         if (!_staticGrid.Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
@@ -644,6 +653,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     }
 
     /// <param name="pairs">The layers that pair with <paramref name="d"/>'s layer.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TryPair(Collider d, Collider o, uint pairs, bool touched)
     {
         if (d.Owner != null && d.Owner == o.Owner) return; // parts of one body never touch each other
@@ -654,7 +664,10 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         float margin = trigger ? 0f : MathF.Max(a.ContactMargin, b.ContactMargin);
         ref readonly var sa = ref a.Shape;
         ref readonly var sb = ref b.Shape;
-        if (!Narrowphase.Test(sa, sb, margin, out var contact))
+        ContactInfo contact = default;
+        // a trigger reports only that the two overlap, and a car well inside a block's volume surely does
+        bool surely = trigger && (Narrowphase.SurelyInside(sa, sb) || Narrowphase.SurelyInside(sb, sa));
+        if (!surely && !Narrowphase.Test(sa, sb, margin, out contact))
         {
             if (!touched) return;
             contact = Narrowphase.Measure(sa, sb);
@@ -677,6 +690,7 @@ public sealed partial class PhysicsWorld : ITransformWatcher
     /// Kinematic bodies push nothing and are not pushed; a sleeping body holds still like a wall unless
     /// it is knocked hard enough to wake.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Resolve(float dt)
     {
         _pushStamp++;

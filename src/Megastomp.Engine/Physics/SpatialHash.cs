@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -54,6 +55,7 @@ internal sealed class SpatialHash
     Cell[] _spare = new Cell[64];
     int _spareCount;
     readonly List<Collider> _big = new();
+    Entry[] _bigBounds = new Entry[16]; // the box each big one was filed with, in the order of the list
     float _cellSize;
     float _inv;
     float _offsetY; // ground-level cells are centred on y = 0, so things resting on the ground sit in one layer
@@ -106,6 +108,7 @@ internal sealed class SpatialHash
         Array.Clear(_slots);
         _cellCount = 0;
         _big.Clear();
+        Array.Clear(_bigBounds);
         ResetPopulated();
     }
 
@@ -124,6 +127,7 @@ internal sealed class SpatialHash
     public static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell? Find(long key)
     {
         int mask = _slots.Length - 1;
@@ -219,6 +223,7 @@ internal sealed class SpatialHash
 
     static int Slot(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Range(Vector3 min, Vector3 max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
         x0 = y0 = z0 = x1 = y1 = z1 = 0;
@@ -240,6 +245,8 @@ internal sealed class SpatialHash
             (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
         {
             c.BigIndex = _big.Count;
+            if (_big.Count == _bigBounds.Length) Array.Resize(ref _bigBounds, _bigBounds.Length * 2);
+            _bigBounds[_big.Count] = new Entry { Collider = c, Min = min, Max = max };
             _big.Add(c);
             return;
         }
@@ -276,6 +283,8 @@ internal sealed class SpatialHash
             {
                 _big[i] = _big[last];
                 _big[i].BigIndex = i;
+                _bigBounds[i] = _bigBounds[last];
+                _bigBounds[last] = default;
                 _big.RemoveAt(last);
             }
             c.BigIndex = -1;
@@ -336,10 +345,25 @@ internal sealed class SpatialHash
         return -1;
     }
 
-    /// <summary>Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.</summary>
-    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into)
+    /// <summary>
+    /// Adds to <paramref name="into"/> every collider in the cells the box touches (and the big ones), each once per <paramref name="stamp"/>.
+    /// With <paramref name="bigOnlyInBox"/>, a grid that keeps bounds leaves out the big ones whose box misses this one
+    /// (for a caller that drops whatever lies outside the box anyway).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> into, bool bigOnlyInBox = false)
     {
-        for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
+        if (bigOnlyInBox && _keepsBounds)
+        {
+            for (int i = 0; i < _big.Count; i++)
+            {
+                ref var e = ref _bigBounds[i];
+                if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+                Take(_big[i], stamp, into);
+            }
+        }
+        else
+            for (int i = 0; i < _big.Count; i++) Take(_big[i], stamp, into);
         if (_cellCount == 0) return;
         if (!Range(min, max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1) ||
             (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > _cellCount)
@@ -358,6 +382,7 @@ internal sealed class SpatialHash
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeAll(Cell cell, Vector3 min, Vector3 max, int stamp, List<Collider> into)
     {
         var items = cell.Items;
@@ -375,6 +400,7 @@ internal sealed class SpatialHash
     /// Every collider filed in the given cells (not the big list), each once, with the box it was
     /// filed with; returns how many were written to <paramref name="into"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Collect(int x0, int y0, int z0, int x1, int y1, int z1, int stamp, ref NearEntry[] into)
     {
         int n = 0;
@@ -398,6 +424,7 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The colliders in one cell, each once per <paramref name="stamp"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void QueryCell(int x, int y, int z, int stamp, List<Collider> into)
     {
         var cell = Find(Key(x, y, z));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -381,6 +382,7 @@ public sealed class ParticleEffect : Behaviour
         if (_space == ParticleSpace.Local) UpdateWorldPositions();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Advance(float dt)
     {
         var moving = _space == ParticleSpace.World ? _positions : _local;
@@ -431,6 +433,7 @@ public sealed class ParticleEffect : Behaviour
     }
 
     // the cycle moves on by dt: bursts whose moment it passes go off, the rate lets out its share
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EmitOver(float dt, RandomSource random)
     {
         float t = _cycleTime, left = dt;

@@ -56,6 +56,10 @@ public abstract class Behaviour
     internal bool PendingStart;
     internal List<TimedCall>? TimedCalls;
     internal List<Routine>? Routines;
+    /// <summary>The physics' own parts (colliders, bodies, agents): they never hear contacts, so a contact skips them with one look.</summary>
+    internal readonly bool PhysicsPart;
+
+    protected Behaviour() => PhysicsPart = this is Collider or Body or NavAgent;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => SceneObject.Transform;

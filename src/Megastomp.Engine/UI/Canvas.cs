@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Megastomp.Engine;
@@ -93,17 +94,37 @@ public sealed class Canvas : Behaviour
         return _entries;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(SceneObject o, in UIFrame parent, float px, float canvasHeight, bool clipped, RectF clip, float alpha)
     {
         if (!o.ActiveInHierarchy) return;
-        if (o.GetComponent<Canvas>() != null) return; // a canvas of its own draws it
-        if (o.GetComponent<WorldAnchor>() is { IsActiveAndEnabled: true } anchor && !anchor.Place(parent, px, canvasHeight)) return;
-        var rect = o.GetComponent<UIRect>();
+        // the first of each kind on the object, found in one look over its components
+        WorldAnchor? anchor = null;
+        UIRect? rect = null;
+        ScrollView? scroll = null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas: return; // a canvas of its own draws it
+                case WorldAnchor a: anchor ??= a; break;
+                case UIRect r: rect ??= r; break;
+                case ScrollView v: scroll ??= v; break;
+            }
+        }
+        if (anchor is { IsActiveAndEnabled: true })
+        {
+            if (!anchor.Place(parent, px, canvasHeight)) return;
+            rect ??= o.GetComponent<UIRect>(); // placing gives the object a rectangle if it had none
+        }
         var frame = rect != null ? parent.Place(rect) : parent;
         if (rect != null) alpha *= rect.Alpha;
         var screen = frame.ToScreen(px, canvasHeight);
         AddWidgets(o, screen, px * MathF.Abs(frame.Scale.Y), clipped, clip, alpha);
-        if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
+        if (scroll is { IsActiveAndEnabled: true })
         {
             clip = clipped ? RectF.Intersect(clip, screen) : screen;
             clipped = true;
@@ -112,6 +133,7 @@ public sealed class Canvas : Behaviour
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, frame, px, canvasHeight, clipped, clip, alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AddWidgets(SceneObject o, RectF screen, float scale, bool clipped, RectF clip, float alpha)
     {
         var components = o.Components;

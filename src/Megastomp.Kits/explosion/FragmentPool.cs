@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Megastomp.Engine;
 
@@ -122,6 +123,7 @@ public sealed class FragmentPool : Behaviour
     protected override void Update() => Simulate(Clock.DeltaTime);
 
     /// <summary>Moves every fragment on by <paramref name="dt"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float dt)
     {
         if (dt <= 0f || _liveCount == 0) return;

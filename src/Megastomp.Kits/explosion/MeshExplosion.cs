@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Megastomp.Engine;
 
@@ -197,6 +198,7 @@ public sealed class MeshExplosion : Behaviour
     }
 
     /// <summary>The colour of the model's surface nearest to the point, blended across the triangle there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Color NearestColor(Mesh mesh, Vector3 p)
     {
         var v = mesh.Vertices;

@@ -5,17 +5,20 @@ namespace Megastomp.Engine.Tests;
 public class BroadphaseTests
 {
     /// <summary>A jumble of static boxes and spheres with moving bodies, triggers and movers among them.</summary>
-    static List<Collider> RandomCity(PhysicsScene s, int seed, int statics, int moving)
+    /// <param name="square">Static colliders left square to the world's axes (like a city's block volumes), so moving ones end up well inside some.</param>
+    static List<Collider> RandomCity(PhysicsScene s, int seed, int statics, int moving, bool square = false)
     {
         var rng = new RandomSource(seed);
         var all = new List<Collider>();
         Vector3 Anywhere() => new(rng.Range(-40f, 40f), rng.Range(0f, 12f), rng.Range(-40f, 40f));
+        float grow = square ? 3f : 1f; // square volumes as roomy as a block's
         for (int i = 0; i < statics; i++)
         {
             Collider c = rng.Value() < 0.7f
-                ? s.Box($"s{i}", Anywhere(), new Vector3(rng.Range(0.5f, 9f), rng.Range(0.5f, 20f), rng.Range(0.5f, 9f)), trigger: rng.Value() < 0.2f)
+                ? s.Box($"s{i}", Anywhere(), new Vector3(rng.Range(0.5f, 9f), rng.Range(0.5f, 20f), rng.Range(0.5f, 9f)) * grow, trigger: rng.Value() < 0.2f)
                 : s.Sphere($"s{i}", Anywhere(), rng.Range(0.2f, 4f), trigger: rng.Value() < 0.2f);
-            c.Transform.Rotation = Rotation.Euler(rng.Range(0f, 40f), rng.Range(0f, 360f), 0f);
+            var turn = Rotation.Euler(rng.Range(0f, 40f), rng.Range(0f, 360f), 0f);
+            if (!square) c.Transform.Rotation = turn;
             all.Add(c);
         }
         for (int i = 0; i < moving; i++)
@@ -69,20 +72,27 @@ public class BroadphaseTests
     }
 
     [Theory]
-    [InlineData(1, 1f)]
-    [InlineData(2, 8f)]
-    [InlineData(3, 30f)]
-    public void The_grid_finds_exactly_the_pairs_that_testing_everything_finds(int seed, float cellSize)
+    [InlineData(1, 1f, false)]
+    [InlineData(2, 8f, false)]
+    [InlineData(3, 30f, false)]
+    [InlineData(4, 8f, true)]
+    [InlineData(5, 1f, true)]
+    public void The_grid_finds_exactly_the_pairs_that_testing_everything_finds(int seed, float cellSize, bool square)
     {
         using var s = new PhysicsScene();
         s.Physics.CellSize = cellSize;
-        var all = RandomCity(s, seed, statics: 300, moving: 120);
+        var all = RandomCity(s, seed, statics: 300, moving: 120, square);
         var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var c in all) c.SceneObject.AddComponent<PairRecorder>(r => r.Pairs = found);
         s.Physics.SyncTransforms();
         var expected = BruteForce(all);
         s.Steps();
         Assert.True(expected.Count > 50, $"the layout should be busy, has {expected.Count} pairs");
+        if (square)
+        {
+            int inside = all.Count(d => d.IsDynamic && all.Any(o => !o.IsDynamic && (d.IsTrigger || o.IsTrigger) && Narrowphase.SurelyInside(d.Shape, o.Shape)));
+            Assert.True(inside > 5, $"some moving colliders should lie well inside a trigger, {inside} do");
+        }
         Assert.Equal(expected, found);
     }
 
@@ -176,5 +186,61 @@ public class BroadphaseTests
         Assert.Equal(names.Select(n => $"{n}:TriggerEnter:sweeper"), s.Take());
         s.Steps();
         Assert.Equal(names.Select(n => $"{n}:TriggerStay:sweeper"), s.Take());
+    }
+
+    /// <summary>
+    /// A static collider too big for the grid's cells (a city block's volume) is met by what reaches
+    /// it, wherever game code puts it, and by nothing that only comes near its box.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_collider_too_big_for_the_cells_is_met_exactly_where_it_is(bool trigger)
+    {
+        using var s = new PhysicsScene();
+        var volume = s.Box("volume", Vector3.Zero, new Vector3(60, 30, 60), trigger);
+        volume.Transform.Rotation = Rotation.Euler(0f, 45f, 0f);
+        var inside = s.Ball("inside", new Vector3(0, 0, 20), kinematic: true);
+        // in the turned volume's box but outside the volume itself
+        var corner = s.Ball("corner", new Vector3(29, 0, 29), kinematic: true);
+        var away = s.Ball("away", new Vector3(200, 0, 0), kinematic: true);
+        s.Listen(volume);
+        s.Steps();
+        Assert.True(volume.BigIndex >= 0, "the volume should be too big for cells");
+        string enter = trigger ? "TriggerEnter" : "CollisionEnter", stay = trigger ? "TriggerStay" : "CollisionStay", exit = trigger ? "TriggerExit" : "CollisionExit";
+        Assert.Equal(new[] { $"volume:{enter}:inside" }, s.Take());
+
+        volume.Transform.Position = new Vector3(200, 0, 0); // moved by game code, far across cells
+        s.Steps();
+        Assert.Equal(new[] { $"volume:{exit}:inside", $"volume:{enter}:away" }, s.Take());
+
+        corner.Transform.Position = new Vector3(229, 0, 229);
+        away.Transform.Position = new Vector3(200, 0, 20);
+        s.Steps(2);
+        Assert.Equal(new[] { $"volume:{stay}:away", $"volume:{stay}:away" }, s.Take());
+    }
+
+    [Fact]
+    public void Overlaps_and_movers_meet_a_static_collider_too_big_for_the_cells_where_it_is_now()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Box("wall", new Vector3(0, 5, 0), new Vector3(100, 10, 100));
+        var slab = s.Box("slab", new Vector3(300, 5, 0), new Vector3(100, 10, 100));
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 5, 49), 1f, found));
+        Assert.True(wall.BigIndex >= 0, "the wall should be too big for cells");
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 5, 52), 1f, found)); // beside it, within its cells' reach
+
+        wall.Transform.Position = new Vector3(0, 5, 150);
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0, 5, 49), 1f, found));
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0, 5, 101), 1f, found));
+        Assert.Same(wall, found[0]);
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(300, 5, 49), 1f, found)); // the other one stays where it was
+        Assert.Same(slab, found[0]);
+
+        // a mover walking toward the wall's new place stops against its face
+        var m = s.Mover("monster", new Vector3(0, 5, 90));
+        for (int i = 0; i < 20; i++) m.Move(new Vector3(0, 0, 0.5f));
+        Assert.Equal(100f - m.Radius - m.SkinWidth, m.Transform.Position.Z, 2);
     }
 }

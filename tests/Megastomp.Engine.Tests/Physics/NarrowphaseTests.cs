@@ -104,4 +104,26 @@ public class NarrowphaseTests
         Assert.Equal(-0.8f, c.Separation, 3);
         Assert.Equal(Vector3.UnitY, c.Normal);
     }
+
+    /// <summary>A small car-sized box (turned by <c>yaw</c>) at a place in or around a block-sized volume square to the axes, or turned itself.</summary>
+    [Theory]
+    [InlineData(0f, 5f, 0f, 30f, 0f, true)]      // well inside, turned
+    [InlineData(0f, 0.4f, 0f, 0f, 0f, false)]    // poking out below
+    [InlineData(0f, 9.6f, 0f, 0f, 0f, false)]    // poking out above
+    [InlineData(9.6f, 5f, 0f, 0f, 0f, false)]    // poking out of a side
+    [InlineData(0f, 5f, -9.6f, 0f, 0f, false)]
+    [InlineData(9.5f, 5f, 0f, 0f, 0f, false)]    // touching the side from inside: not strictly within
+    [InlineData(0f, 5f, 0f, 0f, 10f, false)]     // the volume itself turned: never taken as sure
+    [InlineData(30f, 5f, 0f, 0f, 0f, false)]     // far outside
+    public void A_shape_is_surely_inside_only_when_its_bounds_lie_strictly_within_a_square_box(float x, float y, float z, float yaw, float volumeYaw, bool expected)
+    {
+        var volume = Box(new Vector3(0, 5, 0), Rotation.Euler(0, volumeYaw, 0), new Vector3(10, 5, 10));
+        var car = Box(new Vector3(x, y, z), Rotation.Euler(0, yaw, 0), Half);
+        Assert.Equal(expected, Narrowphase.SurelyInside(car, volume));
+        Assert.False(Narrowphase.SurelyInside(volume, car));
+        // whenever it is sure, the full test agrees
+        if (expected) Assert.True(Narrowphase.Test(car, volume, 0f, out _));
+        var ball = WorldShape.Sphere(new Vector3(x, y, z), 0.5f);
+        if (Narrowphase.SurelyInside(ball, volume)) Assert.True(Narrowphase.Test(ball, volume, 0f, out _));
+    }
 }

@@ -98,4 +98,18 @@ public class WorldAnchorTests
         w.Camera.Enabled = true;
         Assert.True(Drawn(w));
     }
+
+    [Fact]
+    public void A_widget_anchored_on_a_bare_object_is_placed_on_the_spot_at_its_first_layout()
+    {
+        using var h = Build(out var w);
+        var marker = h.World.Create("Marker", w.Canvas.Transform);
+        var dot = marker.AddComponent<Panel>(p => p.Color = Color.White);
+        var anchor = marker.AddComponent<WorldAnchor>(a => { a.Target = w.Monster.Transform; a.WorldPoint = new Vector3(0, 4, 0); });
+        var entry = w.Canvas.BuildDrawList().Single(e => e.Widget == dot);
+        var spot = w.Camera.WorldToScreenPoint(w.Monster.Transform.Position + new Vector3(0, 4, 0));
+        Assert.Equal(spot.X, entry.Rect.Center.X, 1);
+        Assert.Equal(spot.Y, entry.Rect.Center.Y, 1);
+        Assert.False(anchor.IsHidden);
+    }
 }
