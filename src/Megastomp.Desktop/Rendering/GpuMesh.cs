@@ -22,7 +22,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>
     /// Uploads the vertices; <paramref name="dynamicPositions"/> keeps the positions changeable (a chunk
-    /// collapses a hidden member's vertices onto one point).
+    /// writes a member that moved and kept still again where it now stands). With no triangles the card
+    /// keeps no index list, and every draw brings its own.
     /// </summary>
     public GpuMesh(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors,
         ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> triangles, bool dynamicPositions = false)

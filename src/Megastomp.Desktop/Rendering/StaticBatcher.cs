@@ -50,7 +50,7 @@ internal sealed class StaticBatcher : IDisposable
         public float Radius;
         public bool Shown = true;
         public int SeenFrame;
-        /// <summary>Out of its chunk (its range folded), drawn on its own until it has kept still.</summary>
+        /// <summary>Out of its chunk (its triangles left out), drawn on its own until it has kept still.</summary>
         public bool Loose;
         public int StillFrames;
         // what the merged vertices were made from
@@ -286,8 +286,8 @@ internal sealed class StaticBatcher : IDisposable
             var m = _memberList[i];
             if (m.Renderer.IsDestroyed)
             {
-                // its range stays folded until the chunk is rebuilt
-                if (m.Shown) Fold(m);
+                // its range stays unused until the chunk is rebuilt
+                if (m.Shown) Hide(m);
                 m.Chunk.DeadVertices += m.Count;
                 m.Chunk.Members.Remove(m);
                 _members.Remove(m.Renderer);
@@ -297,8 +297,8 @@ internal sealed class StaticBatcher : IDisposable
             }
             bool show = m.SeenFrame == _frame && !m.Loose;
             if (show == m.Shown || m.Chunk.Dirty) continue;
-            if (show) Unfold(m);
-            else Fold(m);
+            if (show) Show(m);
+            else Hide(m);
         }
 
         for (int i = 0; i < _chunks.Count; i++)
@@ -314,7 +314,7 @@ internal sealed class StaticBatcher : IDisposable
             if (!m.Loose)
             {
                 m.Loose = true;
-                if (m.Shown && !m.Chunk.Dirty) Fold(m);
+                if (m.Shown && !m.Chunk.Dirty) Hide(m);
             }
             // from now on only a further change counts
             m.Capture();
@@ -409,9 +409,9 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Leaves a member's triangles out of the frames to come.</summary>
-    static void Fold(Member m) => m.Shown = false;
+    static void Hide(Member m) => m.Shown = false;
 
-    static void Unfold(Member m) => m.Shown = true;
+    static void Show(Member m) => m.Shown = true;
 
     void Rebuild(Chunk chunk)
     {
@@ -436,7 +436,7 @@ internal sealed class StaticBatcher : IDisposable
             m.TriangleFirst = _t.Count / 3;
             m.TriangleCount = mesh.Triangles.Length / 3;
             _partMembers.Add(m);
-            // shown now; a member not drawn this frame, or drawn on its own, is folded straight after
+            // shown now; a member not drawn this frame, or drawn on its own, is hidden straight after
             m.Shown = m.SeenFrame == _frame && !m.Loose;
             if (!m.Loose) m.Capture();
             Append(mesh, r, textured, ref min, ref max);
