@@ -9,6 +9,12 @@ namespace Megastomp.Desktop;
 /// </summary>
 internal static class RenderMath
 {
+    /// <summary>
+    /// The engine's meshes wind their outside faces so that cross(b - a, c - a) points out of them;
+    /// the processor-side face tests (static chunks, crowds written out) go by the same rule as the card.
+    /// </summary>
+    public static Vector3 OutwardNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a);
+
     /// <summary>Flips Z: the one step between the engine's view space and OpenGL's.</summary>
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 

@@ -171,15 +171,15 @@ internal sealed class StaticBatcher : IDisposable
         static int[] _order = new int[64];
         static float[] _keys = new float[64];
 
-        /// <summary>Works out the planes of triangles <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> from the positions; <paramref name="winding"/> is the sign that turns a triangle's winding outwards.</summary>
-        public void MakePlanes(int first, int count, float winding) => MakePlanes(Positions, Triangles, Planes, first, count, winding);
+        /// <summary>Works out the planes of triangles <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> from the positions.</summary>
+        public void MakePlanes(int first, int count) => MakePlanes(Positions, Triangles, Planes, first, count);
 
-        public static void MakePlanes(Vector3[] positions, ushort[] triangles, Vector4[] planes, int first, int count, float winding)
+        public static void MakePlanes(Vector3[] positions, ushort[] triangles, Vector4[] planes, int first, int count)
         {
             for (int t = first; t < first + count; t++)
             {
                 var a = positions[triangles[3 * t]];
-                var n = Vector3.Cross(positions[triangles[3 * t + 1]] - a, positions[triangles[3 * t + 2]] - a) * winding;
+                var n = RenderMath.OutwardNormal(a, positions[triangles[3 * t + 1]], positions[triangles[3 * t + 2]]);
                 float length = n.Length();
                 n = length > 0f ? n / length : Vector3.Zero;
                 planes[t] = new Vector4(n, Vector3.Dot(n, a));
@@ -228,18 +228,7 @@ internal sealed class StaticBatcher : IDisposable
     readonly List<int> _t = new();
     readonly List<Member> _partMembers = new();
 
-    /// <summary>+1 or -1: the way round the engine's meshes wind their outside faces, from the box (every mesh is wound alike).</summary>
-    readonly float _winding;
-
-    public StaticBatcher(MeshCache meshes)
-    {
-        _meshes = meshes;
-        var box = meshes.PrimitiveMesh(Shape.Box);
-        var v = box.Vertices;
-        var t = box.Triangles;
-        var cross = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
-        _winding = Vector3.Dot(cross, box.Normals[t[0]]) >= 0f ? 1f : -1f;
-    }
+    public StaticBatcher(MeshCache meshes) { _meshes = meshes; }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -383,7 +372,7 @@ internal sealed class StaticBatcher : IDisposable
         part.Mesh.UpdatePositions(m.First, _seatP.AsSpan(0, n));
         part.Mesh.UpdateNormals(m.First, _seatN.AsSpan(0, n));
         part.Mesh.UpdateColors(m.First, _seatC.AsSpan(0, n));
-        part.MakePlanes(m.TriangleFirst, m.TriangleCount, _winding);
+        part.MakePlanes(m.TriangleFirst, m.TriangleCount);
         SetSphere(m, min, max);
         m.Chunk.Grow(min, max);
     }
@@ -509,7 +498,7 @@ internal sealed class StaticBatcher : IDisposable
         var triangles = new ushort[_t.Count];
         for (int i = 0; i < triangles.Length; i++) triangles[i] = (ushort)_t[i];
         var planes = new Vector4[triangles.Length / 3];
-        Part.MakePlanes(positions, triangles, planes, 0, planes.Length, _winding);
+        Part.MakePlanes(positions, triangles, planes, 0, planes.Length);
         // the card keeps no index list of its own: each camera sends the triangles it sees
         var gpu = new GpuMesh($"static chunk part {chunk.Parts.Count}", positions, normals, _c.ToArray(),
             textured ? _u.ToArray() : ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<int>.Empty, dynamicPositions: true);

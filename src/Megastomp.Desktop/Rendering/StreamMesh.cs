@@ -136,7 +136,7 @@ internal sealed unsafe class StreamMesh : IDisposable
             {
                 int a = start + triangles[i], b = start + triangles[i + 1], c = start + triangles[i + 2];
                 var pa = _p[a];
-                var normal = Vector3.Cross(_p[b] - pa, _p[c] - pa);
+                var normal = RenderMath.OutwardNormal(pa, _p[b], _p[c]);
                 float facing = orthographic ? Vector3.Dot(normal, toward) : Vector3.Dot(normal, eye - pa);
                 if (facing < 0f) continue;
                 _t[t] = (ushort)a;

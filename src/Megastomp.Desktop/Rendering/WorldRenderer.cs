@@ -190,11 +190,11 @@ internal sealed class WorldRenderer : IDisposable
     readonly float[] _layerLimit = new float[32];
     Vector3 _eyeNow;
 
-    /// <summary>True when a sphere on <paramref name="layer"/> is beyond the camera's draw distance for that layer.</summary>
-    bool BeyondLayerLimit(int layer, Vector3 eye, Vector3 centre, float radius)
+    /// <summary>True when a sphere on <paramref name="layer"/> is beyond this camera's draw distance for that layer.</summary>
+    bool BeyondLayerLimit(int layer, Vector3 centre, float radius)
     {
         float limit = _layerLimit[layer & 31];
-        return limit < float.PositiveInfinity && Vector3.Distance(eye, centre) - radius > limit;
+        return limit < float.PositiveInfinity && Vector3.Distance(_eyeNow, centre) - radius > limit;
     }
 
     int Gather(List<MeshRenderer> renderers, bool seeThrough, int mask, in ViewFrustum frustum, bool ortho, float pixelScale, float detail)
@@ -213,13 +213,13 @@ internal sealed class WorldRenderer : IDisposable
                 mesh = _meshes.For(r.Mesh);
                 var (min, max) = mesh.Bounds;
                 (centre, radius) = RenderMath.BoundingSphere(model, (min + max) * 0.5f, (max - min).Length() * 0.5f);
-                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, _eyeNow, centre, radius)) continue;
+                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, centre, radius)) continue;
                 if (radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre))) < SmallestPixels) continue;
             }
             else
             {
                 (centre, radius) = RenderMath.BoundingSphere(model);
-                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, _eyeNow, centre, radius)) continue;
+                if (!frustum.Intersects(centre, radius) || BeyondLayerLimit(r.SceneObject.Layer, centre, radius)) continue;
                 float pixels = radius * pixelScale / (ortho ? 1f : Math.Max(0.1f, frustum.Depth(centre)));
                 if (pixels < SmallestPixels) continue;
                 // round parts small on screen (wheels, eyes, far spheres) get fewer faces

@@ -190,16 +190,7 @@ public sealed class MovementInput : Behaviour
             var shot = Spawn(template, FirePoint.Transform.Position, FirePoint.Transform.Rotation);
             shot.GetComponent<HomingProjectile>()?.SetTarget(target!.Transform, new Vector3(uiOffset.X, uiOffset.Y, 0f));
         }
-        var main = At(Prefabs, 8);
-        currEffect = Particles(main);
-        currEffect?.Play();
-        var source = main?.GetComponent<AudioSource>();
-        if (source != null)
-        {
-            soundComponent = source;
-            clip = source.Clip;
-            if (clip != null) source.PlayOneShot(clip);
-        }
+        PlayMainEffect(8);
         Shake(0.1f, 2f, 0.2f, 0f);
     }
 
@@ -211,17 +202,21 @@ public sealed class MovementInput : Behaviour
             var hit = Spawn(template, target!.Transform.Position, target.Transform.Rotation, target.Transform);
             Destroy(hit, Particles(hit)?.Duration ?? 1f);
         }
-        var main = At(Prefabs, 9);
+        PlayMainEffect(9);
+        Shake(0.15f, 2f, 0.2f, 0f);
+    }
+
+    /// <summary>Plays skill <paramref name="n"/>'s main effect and its sound once.</summary>
+    void PlayMainEffect(int n)
+    {
+        var main = At(Prefabs, n);
         currEffect = Particles(main);
         currEffect?.Play();
         var source = main?.GetComponent<AudioSource>();
-        if (source != null)
-        {
-            soundComponent = source;
-            clip = source.Clip;
-            if (clip != null) source.PlayOneShot(clip);
-        }
-        Shake(0.15f, 2f, 0.2f, 0f);
+        if (source == null) return;
+        soundComponent = source;
+        clip = source.Clip;
+        if (clip != null) source.PlayOneShot(clip);
     }
 
     // ---- locomotion ---------------------------------------------------------------------------
