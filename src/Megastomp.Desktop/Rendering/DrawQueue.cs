@@ -5,9 +5,9 @@ namespace Megastomp.Desktop;
 
 /// <summary>
 /// One camera's draws for a frame, gathered first and then sent in as few calls as the meshes
-/// allow: static chunks near to far, then every opaque mesh kind as one instanced call, then the
-/// contact shadows in one call, then see-through copies from far to near (neighbours of one kind
-/// still share a call). All instance data goes to the card in one upload per camera; once the
+/// allow: static chunks near to far, then every opaque mesh kind as one instanced call and the
+/// opaque round points as one more, then the contact shadows in one call, then see-through copies
+/// and points from far to near (neighbours of one kind still share a call). All instance data goes to the card in one upload per camera; once the
 /// arrays have grown to the scene, a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class DrawQueue : IDisposable
@@ -26,7 +26,7 @@ internal sealed unsafe class DrawQueue : IDisposable
 
     struct SeeThrough
     {
-        public GpuMesh Mesh;
+        public GpuMesh? Mesh; // none for a round point
         public uint Texture;
         public bool Unlit;
         public InstanceData Data;
@@ -42,7 +42,7 @@ internal sealed unsafe class DrawQueue : IDisposable
 
     struct Command
     {
-        public GpuMesh Mesh;
+        public GpuMesh? Mesh; // none for round points
         public uint Texture;
         public bool Unlit;
         public int First;
@@ -57,6 +57,11 @@ internal sealed unsafe class DrawQueue : IDisposable
     InstanceData[] _items = new InstanceData[1024];
     int[] _itemGroup = new int[1024];
     int _itemCount;
+
+    // opaque round points, lit and unlit
+    InstanceData[] _points = new InstanceData[256], _unlitPoints = new InstanceData[256];
+    int _pointCount, _unlitPointCount;
+    PointStream? _pointStream;
 
     SeeThrough[] _seeThrough = new SeeThrough[64];
     float[] _seeThroughKeys = new float[64];
@@ -81,12 +86,17 @@ internal sealed unsafe class DrawQueue : IDisposable
 
     Vector3 _eye, _forward;
     bool _orthographic;
-    ShapeShader? _instanced, _plainShader, _active;
+    ShapeShader? _instanced, _plainShader, _pointShader, _active;
 
     /// <summary>The shader form wanted next, switched to only when it is not the one in use.</summary>
-    ShapeShader Use(bool plain)
+    ShapeShader Use(ShapeShader.Form form)
     {
-        var wanted = plain ? _plainShader! : _instanced!;
+        var wanted = form switch
+        {
+            ShapeShader.Form.Plain => _plainShader!,
+            ShapeShader.Form.Points => _pointShader!,
+            _ => _instanced!,
+        };
         if (!ReferenceEquals(wanted, _active))
         {
             wanted.Use();
@@ -107,6 +117,8 @@ internal sealed unsafe class DrawQueue : IDisposable
     {
         for (int i = 0; i < _all.Count; i++) _all[i].Count = 0;
         _itemCount = 0;
+        _pointCount = 0;
+        _unlitPointCount = 0;
         _seeThroughCount = 0;
         _staticCount = 0;
         _staticIndexCount = 0;
@@ -166,7 +178,29 @@ internal sealed unsafe class DrawQueue : IDisposable
     }
 
     /// <summary>A see-through copy, <paramref name="depth"/> in front of the camera.</summary>
-    public void AddSeeThrough(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color, float depth)
+    public void AddSeeThrough(GpuMesh mesh, uint texture, bool unlit, in Matrix4x4 model, uint color, float depth) =>
+        AddSeeThrough(new SeeThrough { Mesh = mesh, Texture = texture, Unlit = unlit, Data = new InstanceData(model, color) }, depth);
+
+    /// <summary>
+    /// A round point of <paramref name="radius"/> world units at <paramref name="centre"/>, shaded as a
+    /// soft ball; a see-through one is sorted by its <paramref name="depth"/> in front of the camera
+    /// among the other see-through copies.
+    /// </summary>
+    public void AddPoint(Vector3 centre, float radius, uint color, bool unlit, bool seeThrough, float depth)
+    {
+        var data = PointStream.Pack(centre, radius, color);
+        if (seeThrough)
+        {
+            AddSeeThrough(new SeeThrough { Mesh = null, Unlit = unlit, Data = data }, depth);
+            return;
+        }
+        ref var list = ref unlit ? ref _unlitPoints : ref _points;
+        ref int count = ref unlit ? ref _unlitPointCount : ref _pointCount;
+        if (count == list.Length) Array.Resize(ref list, Math.Max(list.Length * 2, _expected));
+        list[count++] = data;
+    }
+
+    void AddSeeThrough(in SeeThrough copy, float depth)
     {
         if (_seeThroughCount == _seeThrough.Length)
         {
@@ -176,7 +210,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             Array.Resize(ref _seeThroughOrder, n);
         }
         int i = _seeThroughCount++;
-        _seeThrough[i] = new SeeThrough { Mesh = mesh, Texture = texture, Unlit = unlit, Data = new InstanceData(model, color) };
+        _seeThrough[i] = copy;
         _seeThroughKeys[i] = -depth; // farthest first
         _seeThroughOrder[i] = i;
     }
@@ -230,10 +264,11 @@ internal sealed unsafe class DrawQueue : IDisposable
     /// buffers, and the camera's <paramref name="eye"/> and <paramref name="forward"/>
     /// (<paramref name="orthographic"/> or not) let crowds written out leave their far sides behind.
     /// </summary>
-    public void Submit(ShapeShader instanced, ShapeShader plain, int slot, RenderStats stats, Vector3 eye, Vector3 forward, bool orthographic)
+    public void Submit(ShapeShader instanced, ShapeShader plain, ShapeShader points, int slot, RenderStats stats, Vector3 eye, Vector3 forward, bool orthographic)
     {
         _instanced = instanced;
         _plainShader = plain;
+        _pointShader = points;
         _active = instanced;
         _eye = eye;
         _forward = forward;
@@ -243,7 +278,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         int used = 0;
 
         // the gathered copies sorted by kind (a counting sort): opaque kinds first, then the shadow discs
-        Reserve(used + _itemCount + _seeThroughCount);
+        Reserve(used + _itemCount + _seeThroughCount + _pointCount + _unlitPointCount);
         for (int i = 0; i < _groups.Count; i++)
         {
             var g = _groups[i];
@@ -253,6 +288,8 @@ internal sealed unsafe class DrawQueue : IDisposable
             _opaqueCommands.Add(new Command { Mesh = g.Mesh, Texture = g.Texture, Unlit = g.Unlit, First = used, Count = g.Count });
             used += g.Count;
         }
+        used = PlacePoints(_points, _pointCount, unlit: false, used);
+        used = PlacePoints(_unlitPoints, _unlitPointCount, unlit: true, used);
         for (int i = 0; i < _shadows.Count; i++)
         {
             var g = _shadows[i];
@@ -304,7 +341,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             for (int k = 0; k < _staticCount; k++)
             {
                 ref var s = ref _statics[_staticOrder[k]];
-                var shader = Use(plain: true);
+                var shader = Use(ShapeShader.Form.Plain);
                 shader.SetUnlit(s.Unlit);
                 shader.SetTexture(s.Mesh.HasUvs ? s.Texture : 0);
                 // the plain form reads no instance data; the part's vertex array draws from this camera's list of what it sees
@@ -330,20 +367,54 @@ internal sealed unsafe class DrawQueue : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Opaque points after the copies placed so far, as one command; returns where the next copies go.</summary>
+    int PlacePoints(InstanceData[] points, int count, bool unlit, int used)
+    {
+        if (count == 0) return used;
+        Array.Copy(points, 0, _upload, used, count);
+        _opaqueCommands.Add(new Command { Mesh = null, Unlit = unlit, First = used, Count = count });
+        return used + count;
+    }
+
     void Send(uint vbo, in Command c, RenderStats stats)
     {
+        if (c.Mesh == null)
+        {
+            DrawPoints(Use(ShapeShader.Form.Points), c, stats);
+            return;
+        }
         if (!OneCallPerCopy)
         {
             if (c.Count >= StreamMesh.MinCopies && (c.Texture == 0 || !c.Mesh.HasUvs) && StreamMesh.Suits(c.Mesh))
             {
-                DrawWrittenOut(Use(plain: true), c, stats);
+                DrawWrittenOut(Use(ShapeShader.Form.Plain), c.Mesh, c, stats);
                 return;
             }
-            Draw(Use(plain: false), vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
+            Draw(Use(ShapeShader.Form.Instanced), vbo, c.Mesh, c.Texture, c.Unlit, c.First, c.Count, stats);
             return;
         }
-        var shader = Use(plain: false);
+        var shader = Use(ShapeShader.Form.Instanced);
         for (int k = 0; k < c.Count; k++) Draw(shader, vbo, c.Mesh, c.Texture, c.Unlit, c.First + k, 1, stats);
+    }
+
+    /// <summary>Round points, <see cref="PointStream.Capacity"/> a call.</summary>
+    void DrawPoints(ShapeShader shader, in Command c, RenderStats stats)
+    {
+        _pointStream ??= new PointStream();
+        shader.SetUnlit(c.Unlit);
+        shader.SetTexture(0);
+        GlPoints.EnableSizeFromShader();
+        for (int done = 0; done < c.Count;)
+        {
+            int n = Math.Min(PointStream.Capacity, c.Count - done);
+            _pointStream.Fill(_upload, c.First + done, n);
+            done += n;
+            Rlgl.EnableVertexArray(_pointStream.VertexArray);
+            GlPoints.Draw(0, n);
+            stats.DrawCalls++;
+            stats.Instances += n;
+            stats.Vertices += n;
+        }
     }
 
     void Reserve(int count)
@@ -393,12 +464,12 @@ internal sealed unsafe class DrawQueue : IDisposable
     }
 
     /// <summary>A crowd of copies of a small mesh, written out into world space and drawn as one plain mesh (in the gathered order).</summary>
-    void DrawWrittenOut(ShapeShader shader, in Command c, RenderStats stats)
+    void DrawWrittenOut(ShapeShader shader, GpuMesh mesh, in Command c, RenderStats stats)
     {
-        if (!_streams.TryGetValue(c.Mesh.Id, out var stream))
+        if (!_streams.TryGetValue(mesh.Id, out var stream))
         {
-            stream = new StreamMesh(c.Mesh);
-            _streams.Add(c.Mesh.Id, stream);
+            stream = new StreamMesh(mesh);
+            _streams.Add(mesh.Id, stream);
         }
         shader.SetUnlit(c.Unlit);
         shader.SetTexture(0);
@@ -413,7 +484,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, 1);
             stats.DrawCalls++;
             stats.Instances += n;
-            stats.Vertices += (long)c.Mesh.VertexCount * n;
+            stats.Vertices += (long)mesh.VertexCount * n;
         }
     }
 
@@ -455,6 +526,7 @@ internal sealed unsafe class DrawQueue : IDisposable
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         _indexBuffers.Clear();
         foreach (var stream in _streams.Values) stream.Dispose();
+        _pointStream?.Dispose();
         _streams.Clear();
         _buffers.Clear();
     }

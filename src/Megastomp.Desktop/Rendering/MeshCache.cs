@@ -72,7 +72,7 @@ internal sealed class MeshCache : IDisposable
     /// A round particle's shape: a flat square fan facing up (the renderer turns it to face the
     /// camera), opaque in the middle and fading towards the corners, its normals bent outwards so
     /// it is lit like a ball. Four triangles a particle instead of a solid's eight, half of them
-    /// facing away.
+    /// facing away. Small puffs are points instead; this is for those too big for one.
     /// </summary>
     public GpuMesh Puff { get; }
 

@@ -28,7 +28,10 @@ internal sealed class WorldRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly TextureCache _textures;
     readonly ShapeShader _shader = new();
-    readonly ShapeShader _plain = new(plain: true);
+    readonly ShapeShader _plain = new(ShapeShader.Form.Plain);
+    readonly ShapeShader _points = new(ShapeShader.Form.Points);
+    // round particles up to this many pixels across are points; bigger ones are fans
+    readonly float _largestPoint;
     readonly RenderList _list = new();
     readonly StaticBatcher _static;
     readonly DrawQueue _queue = new();
@@ -41,6 +44,7 @@ internal sealed class WorldRenderer : IDisposable
         _textures = textures;
         _stats = stats;
         _static = new StaticBatcher(_meshes);
+        _largestPoint = Math.Min(LargestPointPixels, GlPoints.LargestSize());
         foreach (var shape in Enum.GetValues<Shape>())
             for (int d = 0; d < MeshCache.DetailLevels; d++) _queue.Keep(_meshes.Primitive(shape, d));
         _queue.Keep(_meshes.Puff);
@@ -59,6 +63,12 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>How big on screen a round part must be before it gets a finer sphere; lower quality switches to coarse ones sooner.</summary>
     internal static float DetailScale(int qualityLevel) => qualityLevel switch { 0 => 0.35f, 1 => 0.6f, _ => 1f };
+
+    /// <summary>
+    /// The widest round particle, in pixels, drawn as a point; bigger puffs are fans of triangles. All
+    /// of a point takes its centre's depth, which only shows on a big one.
+    /// </summary>
+    internal const float LargestPointPixels = 64f;
 
     /// <summary>Live particles drawn at most per camera.</summary>
     internal static int ParticleCap(int qualityLevel) => qualityLevel switch { 0 => 1_500, 1 => 5_000, _ => 20_000 };
@@ -165,7 +175,7 @@ internal sealed class WorldRenderer : IDisposable
         // static renderers that moved since they were merged, out of their chunks until they keep still
         else drawn += Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
         drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
-        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale * detail, camera.Transform);
+        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale, detail, camera.Transform);
         if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);
 
         var settings = host.RenderSettings;
@@ -177,9 +187,11 @@ internal sealed class WorldRenderer : IDisposable
         var viewProjection = RenderMath.GlView(engineView) * projection;
         var ambient = RaylibColors.ToVector(settings.Ambient);
         var fogColor = RaylibColors.ToVector(settings.FogColor);
+        _points.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
+        _points.SetView(camera.Transform.Right, camera.Transform.Up, -forward, pixelScale, ortho);
         _plain.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
         _shader.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
-        _queue.Submit(_shader, _plain, slot, _stats, eye, forward, ortho);
+        _queue.Submit(_shader, _plain, _points, slot, _stats, eye, forward, ortho);
         _shader.End();
         DrawnLastFrame += drawn;
     }
@@ -258,8 +270,10 @@ internal sealed class WorldRenderer : IDisposable
         return turns;
     }
 
-    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float pixelScale, Megastomp.Engine.Transform view)
+    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float truePixelScale, float detail, Megastomp.Engine.Transform view)
     {
+        float pixelScale = truePixelScale * detail;
+        bool points = !PerShapeDraws;
         int drawn = 0;
         var effects = _list.Particles;
         // round particles are puffs turned to face the camera, all one mesh, so depth order keeps them in long runs
@@ -302,7 +316,18 @@ internal sealed class WorldRenderer : IDisposable
                 var p = positions[i];
                 if (!frustum.Intersects(p, size * RenderMath.UnitShapeRadius) || Vector3.DistanceSquared(p, _eyeNow) > limitSq) continue;
                 float depth = frustum.Depth(p);
-                if (size * RenderMath.UnitShapeRadius * pixelScale / (ortho ? 1f : Math.Max(0.1f, depth)) < SmallestPixels) continue;
+                float seenDepth = ortho ? 1f : Math.Max(0.1f, depth);
+                if (size * RenderMath.UnitShapeRadius * pixelScale / seenDepth < SmallestPixels) continue;
+                uint color = GpuMesh.Pack(c);
+                bool seeThrough = c.A < 0.999f;
+                float pointRadius = size * PuffPointRadius;
+                // the card drops a point whole once its centre leaves the view: one over an edge is a fan
+                if (round && points && 2f * pointRadius * truePixelScale / seenDepth <= _largestPoint && frustum.Intersects(p, 0f))
+                {
+                    _queue.AddPoint(p, pointRadius, color, unlit, seeThrough, depth);
+                    drawn++;
+                    continue;
+                }
                 Matrix4x4 model;
                 if (round)
                 {
@@ -314,8 +339,7 @@ internal sealed class WorldRenderer : IDisposable
                     model = new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, p.X, p.Y, p.Z, 1f);
                 }
                 else model = new Matrix4x4(size, 0f, 0f, 0f, 0f, size, 0f, 0f, 0f, 0f, size, 0f, p.X, p.Y, p.Z, 1f);
-                uint color = GpuMesh.Pack(c);
-                if (c.A < 0.999f) _queue.AddSeeThrough(mesh, 0, unlit, model, color, depth);
+                if (seeThrough) _queue.AddSeeThrough(mesh, 0, unlit, model, color, depth);
                 else _queue.AddOpaque(mesh, 0, unlit, model, color);
                 drawn++;
             }
@@ -323,6 +347,9 @@ internal sealed class WorldRenderer : IDisposable
         _stats.Particles += drawn;
         return drawn;
     }
+
+    /// <summary>A round particle's point is as wide as the ball its size makes (a fan's faded corners reach a little further).</summary>
+    const float PuffPointRadius = 0.5f;
 
     /// <summary>Particles are soft puffs: coarser than solid parts of the same size on screen.</summary>
     static int ParticleDetail(float pixels) => pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
@@ -365,5 +392,6 @@ internal sealed class WorldRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         _plain.Dispose();
+        _points.Dispose();
     }
 }

@@ -452,6 +452,59 @@ public class BatchedDrawingTests
         Assert.True(differing < 50, $"{differing} sampled pixels differ between the two ways of drawing");
     }
 
+    [SkippableTheory]
+    // opaque puffs are drawn without blending, see-through ones blended far to near
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    public void Round_particles_cover_the_same_ground_as_points_or_as_fans(float alpha)
+    {
+        SceneBuilder scene = s =>
+        {
+            Camera(s, new Vector3(0f, 2f, -14f), Vector3.Zero);
+            s.Create("Sun").AddComponent<Light>();
+            // a cloud of small puffs a few pixels to a few tens of pixels across
+            s.Create("Dust").At(new Vector3(-4f, 0f, 0f)).AddComponent<ParticleEffect>(p =>
+            {
+                p.EmitFrom = ParticleEmitShape.Box;
+                p.EmitBoxSize = new Vector3(12f, 6f, 6f);
+                p.StartSpeed = 0f;
+                p.Lifetime = 100f;
+                p.StartSize = new FloatRange(0.2f, 1.2f);
+                p.EndSize = p.StartSize;
+                p.StartColor = new Color(0.9f, 0.45f, 0.1f, alpha);
+                p.EndColor = p.StartColor;
+                p.MaxParticles = 400;
+                p.EmissionRate = 0f;
+                p.AddBurst(0f, 300);
+            });
+            // and, off to the side, one puff close enough to be far too big for a point: drawn all the same
+            s.Create("Close puff").At(new Vector3(2.5f, 0f, -9f)).AddComponent<ParticleEffect>(p =>
+            {
+                p.StartSpeed = 0f;
+                p.Lifetime = 100f;
+                p.StartSize = 2f;
+                p.EndSize = 2f;
+                p.StartColor = new Color(0.1f, 0.8f, 0.2f, alpha);
+                p.EndColor = p.StartColor;
+                p.EmissionRate = 0f;
+                p.AddBurst(0f, 1);
+            });
+            return [];
+        };
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        var points = Run(display, scene, 3);
+        var fans = Run(display, scene, 3, perShape: true);
+        static bool Dust((byte R, byte G, byte B) p) => p.R > p.G + 40 && p.R > p.B + 60;
+        static bool Green((byte R, byte G, byte B) p) => p.G > p.R + 60 && p.G > p.B + 40;
+        int dustPoints = Count(points, Dust), dustFans = Count(fans, Dust);
+        int greenPoints = Count(points, Green), greenFans = Count(fans, Green);
+        Assert.True(dustFans > 5_000, $"the fans cover only {dustFans} pixels: the cloud is not in view");
+        Assert.InRange(dustPoints, dustFans * 0.75, dustFans * 1.3);
+        Assert.True(greenFans > 3_000, $"the close fan covers only {greenFans} pixels");
+        Assert.InRange(greenPoints, greenFans * 0.75, greenFans * 1.3);
+    }
+
     sealed class Mover : Behaviour
     {
         protected override void Update() => Transform.Position = new Vector3(MathF.Sin(Clock.Time) * 3f, 0f, 0f);
@@ -472,6 +525,23 @@ public class BatchedDrawingTests
             });
             if (i % 3 != 0) o.AddComponent<Mover>();
             if (i % 6 == 1) o.AddComponent<ContactShadow>();
+        }
+        // drifting dust clouds, one solid and one see-through, of puffs small enough to be points and big enough to be fans
+        for (int i = 0; i < 2; i++)
+        {
+            var dust = new Color(0.8f, 0.7f, 0.6f, i == 0 ? 1f : 0.5f);
+            s.Create("Dust").AddComponent<ParticleEffect>(p =>
+            {
+                p.EmissionRate = 0f;
+                p.AddBurst(0f, 200);
+                p.Lifetime = 100f;
+                p.EmitFrom = ParticleEmitShape.Box;
+                p.EmitBoxSize = new Vector3(10f, 4f, 8f);
+                p.StartSpeed = 0.5f;
+                p.StartSize = new FloatRange(0.2f, 3f);
+                p.StartColor = dust;
+                p.EndColor = dust;
+            });
         }
         var target = new RenderTexture(64, 64);
         s.Create("Map").At(new Vector3(0f, 30f, 0f)).AddComponent<Camera>(c => { c.Orthographic = true; c.TargetTexture = target; c.Transform.Rotation = Rotation.Euler(90f, 0f, 0f); });
