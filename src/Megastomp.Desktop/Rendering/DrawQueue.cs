@@ -356,6 +356,8 @@ internal sealed unsafe class DrawQueue : IDisposable
         // the city goes to the drawing threads while the rest is sent
         if (_staticCount > 0) GlFlush.Now();
         for (int i = 0; i < _opaqueCommands.Count; i++) Send(vbo, _opaqueCommands[i], stats);
+        // and the solid shapes while the see-through ones are sent
+        if (_opaqueCommands.Count > 0) GlFlush.Now();
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
