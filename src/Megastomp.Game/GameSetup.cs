@@ -10,7 +10,9 @@ public static class GameSetup
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", DestructionScene.Build)
-        .Add("Fight", PlayPlaceholderScene.For("Fight mode")));
+        .Add("Fight", PlayPlaceholderScene.For("Fight mode"))
+        .Add(TrainingSelectScene.Name, TrainingSelectScene.Build)
+        .Add(TrainingGroundScene.Name, TrainingGroundScene.Build));
 
     static SceneList WithActions(SceneList scenes)
     {

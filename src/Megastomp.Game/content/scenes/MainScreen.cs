@@ -3,13 +3,15 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
-/// <summary>The menu's main screen: the title card with Start, Settings, the three pages and Quit, and the coin total.</summary>
+/// <summary>The menu's main screen: the title card with Start, Settings and Training, the three pages and Quit, and the coin total.</summary>
 internal sealed class MainScreen
 {
     public SceneObject SceneObject = null!;
     public Label Coins = null!;
     public Button StartButton = null!;
     public Button SettingsButton = null!;
+    /// <summary>Opens the training ground's character selection; the scene wires it to its loading panel.</summary>
+    public Button TrainingButton = null!;
     public Button QuitButton = null!;
     Button _more = null!, _rate = null!, _privacy = null!;
 
@@ -28,7 +30,9 @@ internal sealed class MainScreen
 
         var size = new Vector2(400f, 66f);
         s.StartButton = FrontStyle.Button(t, "Start Button", "START", new Vector2(0f, 100f), size, FrontStyle.Kind.Primary, keyHint: "Enter");
-        s.SettingsButton = FrontStyle.Button(t, "Settings Button", "SETTINGS", new Vector2(0f, 20f), size, FrontStyle.Kind.Secondary);
+        var half = new Vector2(194f, 66f);
+        s.SettingsButton = FrontStyle.Button(t, "Settings Button", "SETTINGS", new Vector2(-103f, 20f), half, FrontStyle.Kind.Secondary);
+        s.TrainingButton = FrontStyle.Button(t, "Training Button", "TRAINING", new Vector2(103f, 20f), half, FrontStyle.Kind.Secondary);
         var small = new Vector2(124f, 56f);
         s._more = FrontStyle.Button(t, "More Games Button", "GAMES", new Vector2(-138f, -62f), small, FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize);
         s._rate = FrontStyle.Button(t, "Rate Us Button", "RATE US", new Vector2(0f, -62f), small, FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize);

@@ -117,6 +117,11 @@ internal static class MenuScene
         // the loading panel is made last so it covers every screen
         var loading = Screens.LoadingPanel(c, SceneIndex.Destruction, startActive: false);
         levelsAt.Loading_Screen = loading.SceneObject;
+        menu.Main.TrainingButton.OnClick.AddListener(() =>
+        {
+            UiClick.Play();
+            Screens.LoadThrough(loading, SceneIndex.TrainingSelection);
+        });
         menu.OpenAtStart(menuObject, hub, Environment.GetEnvironmentVariable(ScreenVariable));
         yield return 1f;
     }

@@ -15,6 +15,21 @@ internal static class MonsterModels
         roster ??= Roster.Packed;
         var entry = roster.Entry(monster) ?? throw new ArgumentOutOfRangeException(nameof(monster), $"no monster number {monster} in the roster");
         var root = scene.Create("Monster " + monster + " " + entry.Name, parent);
+        Fill(scene, root, entry);
+        return root;
+    }
+
+    /// <summary>Builds monster <paramref name="monster"/>'s body, stats and idle under an object made elsewhere (a template's copy).</summary>
+    public static void BuildInto(SceneObject root, int monster, Roster? roster = null)
+    {
+        roster ??= Roster.Packed;
+        var entry = roster.Entry(monster) ?? throw new ArgumentOutOfRangeException(nameof(monster), $"no monster number {monster} in the roster");
+        // every part hangs under the root, so the parts join whichever scene the copy joins
+        Fill(SceneLoader.ActiveScene, root, entry);
+    }
+
+    static void Fill(Scene scene, SceneObject root, RosterEntry entry)
+    {
         root.AddComponent<Cars_Stats>(s =>
         {
             s.Name = entry.Name;
@@ -26,6 +41,5 @@ internal static class MonsterModels
         var plan = MonsterBody.PlanOf(entry);
         root.AddComponent<Animator>(a => a.Controller = MonsterClips.Controller(plan, MonsterTimings.For(entry), footstep: null));
         root.AddComponent<ModelPoser>();
-        return root;
     }
 }

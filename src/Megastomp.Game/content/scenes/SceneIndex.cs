@@ -8,4 +8,8 @@ public static class SceneIndex
     public const int MainMenu = 1;
     public const int Destruction = 2;
     public const int Fight = 3;
+    /// <summary>The training ground's character selection, opened from the main menu.</summary>
+    public const int TrainingSelection = 4;
+    /// <summary>The training ground, loaded by its name from the character selection.</summary>
+    public const int TrainingGround = 5;
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// The template screens' character selection: a row of portraits picked with the pointer or stepped
+/// through with left and right (a held direction steps once), the "TotalCoins" balance, a continue
+/// button that appears once a character is chosen (Enter or any action key does the same), and a
+/// play button that loads <see cref="loadLevelOnExit"/> a moment later.
+/// </summary>
+public sealed class CharSelection : Behaviour
+{
+    [ResetWithHost] public static CharSelection? instance;
+
+    public SceneObject? ContinueButton;
+    public string ContinueButtonSFXOnClick = "";
+    public string loadLevelOnExit = "Game";
+    bool rightButtonDown;
+    bool leftButtonDown;
+    UICharSelectionPortrait[] portraits = Array.Empty<UICharSelectionPortrait>();
+    public Label? coins_Text;
+
+    InputManager? _input;
+
+    public IReadOnlyList<UICharSelectionPortrait> Portraits => portraits;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _input = FindObjectOfType<InputManager>();
+        if (_input != null)
+        {
+            _input.onDirectionInputEvent += OnInputDirection;
+            _input.onInputEvent += OnInputAction;
+        }
+        ContinueButton?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_input == null) return;
+        _input.onDirectionInputEvent -= OnInputDirection;
+        _input.onInputEvent -= OnInputAction;
+        _input = null;
+    }
+
+    protected override void Start()
+    {
+        portraits = GetComponentsInChildren<UICharSelectionPortrait>().ToArray();
+        var input = FindObjectOfType<InputManager>();
+        // a keyboard or joypad player starts with the first character picked
+        if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) portraits[0].OnClick();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) OnContinueButtonClick();
+    }
+
+    void OnInputAction(string action) => OnContinueButtonClick();
+
+    void OnInputDirection(Vector2 dir)
+    {
+        float x = dir.X;
+        if (x == 0f || float.IsNaN(x))
+        {
+            rightButtonDown = false;
+            leftButtonDown = false;
+            return;
+        }
+        if (x < 0f && !leftButtonDown) LeftStep();
+        if (x > 0f && !rightButtonDown) RightStep();
+    }
+
+    void LeftStep()
+    {
+        leftButtonDown = true;
+        for (int i = 1; i < portraits.Length; i++)
+        {
+            if (!portraits[i].Selected) continue;
+            portraits[i].ResetAllButtons();
+            portraits[i - 1].OnClick();
+            return;
+        }
+    }
+
+    void RightStep()
+    {
+        rightButtonDown = true;
+        for (int i = 0; i + 1 < portraits.Length; i++)
+        {
+            if (!portraits[i].Selected) continue;
+            portraits[i].ResetAllButtons();
+            portraits[i + 1].OnClick();
+            return;
+        }
+    }
+
+    /// <summary>Makes <paramref name="model"/> the chosen character and shows the continue button.</summary>
+    public void SelectPlayer(Prefab? model)
+    {
+        GlobalPlayerData.Player1Prefab = model;
+        ContinueButton?.SetActive(true);
+    }
+
+    /// <summary>Fades the level's screen out and hides this screen, when the level has a screen manager.</summary>
+    public void OnContinueButtonClick()
+    {
+        GlobalAudioPlayer.PlaySFX(ContinueButtonSFXOnClick);
+        var manager = FindObjectOfType<UIManager>();
+        if (manager == null) return;
+        if (manager.UI_fader != null && Exists(manager.UI_fader))
+        {
+            manager.UI_fader.SceneObject.SetActive(true);
+            manager.UI_fader.FadeOut(0.3f, 0f);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void Char_Selection_Play_Button_Clicked() => Invoke(nameof(loadLevel), 0.1f);
+
+    void loadLevel()
+    {
+        if (string.IsNullOrEmpty(loadLevelOnExit))
+        {
+            Log.Write("please define a level to load on character selection screen exit");
+            return;
+        }
+        SceneLoader.Load(loadLevelOnExit);
+    }
+}

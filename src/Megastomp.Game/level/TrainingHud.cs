@@ -1,0 +1,38 @@
+using Megastomp.Engine;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// The training ground's display of the skill controller: the aim turns orange when it locks onto a
+/// target, the skill slot of the fast skill dims while it cools down, the slots light up while a cast
+/// runs, and the status line says what is going on.
+/// </summary>
+public sealed class TrainingHud : Behaviour
+{
+    public MovementInput? Trainee;
+    public Picture? Aim;
+    public Color AimFree = new(0.96f, 0.96f, 0.94f, 0.8f);
+    public Color AimLocked = new(1f, 0.62f, 0.11f, 1f);
+    /// <summary>Covers the fast skill's slot while it cools down.</summary>
+    public SceneObject? FastSkillCover;
+    public Label? Status;
+    public Panel? SkillBar;
+    public Color BarIdle = new(0.08f, 0.09f, 0.13f, 0.85f);
+    public Color BarCasting = new(0.2f, 0.14f, 0.06f, 0.9f);
+
+    protected override void LateUpdate()
+    {
+        if (Trainee == null) return;
+        if (Aim != null) Aim.Color = Trainee.IsAimLocked ? AimLocked : AimFree;
+        FastSkillCover?.SetActive(Trainee.IsFastSkillCooling);
+        if (SkillBar != null) SkillBar.Color = Trainee.IsCasting ? BarCasting : BarIdle;
+        if (Status == null) return;
+        string text;
+        if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS THE SKILL'S KEY AGAIN";
+        else if (Trainee.IsCasting) text = "CASTING (RIGHT CLICK CANCELS)";
+        else if (Trainee.IsAimLocked && Trainee.CurrentTarget != null)
+            text = "LOCKED ON " + (Trainee.CurrentTarget.GetComponent<Kits.EnemyFighter>()?.enemyName ?? Trainee.CurrentTarget.Name);
+        else text = "TURN TOWARD A DUMMY TO LOCK ON";
+        if (Status.Text != text) Status.Text = text;
+    }
+}
