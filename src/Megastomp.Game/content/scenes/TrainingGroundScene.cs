@@ -172,7 +172,8 @@ internal static class TrainingGroundScene
         rig.AddComponent<FollowCamera>(f =>
         {
             f.Target = trainee.Transform;
-            f.LookHeight = 7f;
+            // looking over the monster's head, so the dummies ahead sit in the aim's box
+            f.LookHeight = 9.5f;
             f.Distance = 28f;
             f.Pitch = 14f;
             f.MinDistance = 14f;
@@ -405,8 +406,8 @@ internal static class TrainingGroundScene
         var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(420f, 34f), FrontStyle.Text, shadow: true);
         enemyHolder.AddComponent<HealthBar>(b => { b.HpSlider = enemyHp; b.nameField = enemyName; b.isPlayer = false; });
 
-        // what is going on, under the aim's box
-        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Bottom, new Vector2(0f, 150f), new Vector2(760f, 34f));
+        // what is going on, under the dummy's bar
+        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -118f), new Vector2(760f, 34f));
         status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(760f, 34f), FrontStyle.Text, shadow: true);
 
         // the skills with their keys
@@ -441,27 +442,33 @@ internal static class TrainingGroundScene
         }
 
         // the other keys
-        var keys = FrontStyle.At(h, "Keys Card", UIAnchor.Right, new Vector2(-24f, 40f), new Vector2(250f, 300f));
+        var keys = FrontStyle.At(h, "Keys Card", UIAnchor.Right, new Vector2(-24f, 50f), new Vector2(250f, 330f));
         FrontStyle.Card(keys, 22f);
-        FrontStyle.Label(keys.Transform, "Keys Title", "CONTROLS", 24f, new Vector2(0f, 120f), new Vector2(220f, 32f), FrontStyle.Accent);
+        FrontStyle.Label(keys.Transform, "Keys Title", "CONTROLS", 24f, new Vector2(0f, 135f), new Vector2(220f, 32f), FrontStyle.Accent);
         (string Key, string Words)[] rows = { ("WASD", "move"), ("Q E", "turn camera"), ("Wheel", "zoom"), ("F", "fire cannon"), ("Esc", "leave") };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 70f - i * 46f;
+            float y = 88f - i * 44f;
             FrontStyle.KeyChip(keys.Transform, rows[i].Key, UIAnchor.Center, new Vector2(-70f, y));
             FrontStyle.Label(keys.Transform, "Keys " + rows[i].Words, rows[i].Words, 20f, new Vector2(45f, y), new Vector2(140f, 30f), FrontStyle.Text, TextAlign.Left);
         }
-        FrontStyle.Label(keys.Transform, "Heal Hint", "Walk into a green cross to heal", 17f, new Vector2(0f, -128f), new Vector2(230f, 24f), FrontStyle.Muted);
+        FrontStyle.Label(keys.Transform, "Heal Hint", "Green crosses heal you", 18f, new Vector2(0f, -138f), new Vector2(236f, 28f), FrontStyle.Muted);
         return hud;
     }
 
+    /// <summary>The slider keeps the value; a rounded bar on its object draws it.</summary>
     static void Bar(Slider s, Color fill)
     {
         s.Interactable = false;
-        s.FillColor = fill;
-        s.BackColor = FrontStyle.Track;
-        s.HandleColor = new Color(0f, 0f, 0f, 0f);
-        s.DisabledColor = fill;
+        s.Enabled = false;
+        var bar = UI.Fill(s.SceneObject.Transform, "Bar").AddComponent<FillBar>(b =>
+        {
+            b.Color = fill;
+            b.BackColor = FrontStyle.Track;
+            b.CornerRadius = 9f;
+            b.Fill = s.NormalizedValue;
+        });
+        s.SceneObject.AddComponent<SliderFillBar>(f => { f.Source = s; f.Bar = bar; });
     }
 
     /// <summary>The health of the trainee as the display reads it, "45/100".</summary>

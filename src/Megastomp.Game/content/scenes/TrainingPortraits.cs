@@ -159,7 +159,7 @@ internal static class TrainingPortraits
     {
         var d = b - a;
         var n = Vector2.Normalize(new Vector2(d.Y, -d.X)) * s;
-        return -Vector2.Dot(p - a, n);
+        return Vector2.Dot(p - a, n);
     }
 
     static float Cover(float distance, float aa) => Math.Clamp(0.5f - distance / aa, 0f, 1f);

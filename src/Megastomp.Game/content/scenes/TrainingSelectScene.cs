@@ -20,7 +20,7 @@ internal static class TrainingSelectScene
     {
         var roster = Roster.Packed;
         int count = roster.Ground.Count;
-        var camera = Props.MainCamera(scene, new Vector3(0f, 8.5f, -27f), new Vector3(0f, 7.4f, 0f), Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.4f));
+        var camera = Props.MainCamera(scene, new Vector3(0f, 5f, -40f), new Vector3(0f, -2.6f, 0f), Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.4f));
         camera.FieldOfView = 50f;
         TrainingGroundScene.Field(scene, small: true);
         var stage = Props.Shape(scene, "Stage", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(15f, 0.6f, 15f), FrontStyle.Hex(0xB8B2A7));
@@ -47,9 +47,9 @@ internal static class TrainingSelectScene
         var screen = UI.Fill(c, "Character Selection Screen");
         screen.AddComponent<KeepFocusClear>();
 
-        FrontStyle.Title(screen.Transform, "Title", "TRAINING GROUND", new Vector2(0f, 0f), 56f, 900f);
-        UIRect.Of(screen.Transform.GetChild(0).SceneObject).AnchorTo(UIAnchor.Top, new Vector2(0f, -56f), new Vector2(900f, 76f));
-        var sub = FrontStyle.At(screen.Transform, "Subtitle Holder", UIAnchor.Top, new Vector2(0f, -108f), new Vector2(700f, 34f));
+        var title = FrontStyle.Title(screen.Transform, "Title", "TRAINING GROUND", new Vector2(0f, 0f), 56f, 900f);
+        UIRect.Of(title.SceneObject).AnchorTo(UIAnchor.Top, new Vector2(0f, -56f), new Vector2(900f, 76f));
+        var sub = FrontStyle.At(screen.Transform, "Subtitle Holder", UIAnchor.Top, new Vector2(0f, -122f), new Vector2(700f, 34f));
         FrontStyle.Label(sub.Transform, "Subtitle", "Pick who trains today", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
         var coins = FrontStyle.CoinBadge(screen.Transform);
 
@@ -76,15 +76,15 @@ internal static class TrainingSelectScene
         }
 
         // the buttons: continue appears once a character is chosen, play goes in with the one chosen
-        var side = FrontStyle.At(screen.Transform, "Buttons", UIAnchor.Right, new Vector2(-36f, 40f), new Vector2(270f, 160f));
+        var side = FrontStyle.At(screen.Transform, "Buttons", UIAnchor.Right, new Vector2(-36f, 40f), new Vector2(310f, 160f));
         var selection = screen.AddComponent<CharSelection>(s =>
         {
             s.coins_Text = coins;
             s.ContinueButtonSFXOnClick = TrainingAudio.Continue;
             s.loadLevelOnExit = TrainingGroundScene.Name;
         });
-        var cont = FrontStyle.Button(side.Transform, "Continue Button", "CONTINUE", new Vector2(0f, 44f), new Vector2(270f, 68f), FrontStyle.Kind.Good, keyHint: "Enter");
-        var play = FrontStyle.Button(side.Transform, "Play Button", "PLAY", new Vector2(0f, -40f), new Vector2(270f, 68f), FrontStyle.Kind.Primary);
+        var cont = FrontStyle.Button(side.Transform, "Continue Button", "CONTINUE", new Vector2(0f, 44f), new Vector2(310f, 68f), FrontStyle.Kind.Good, keyHint: "Enter");
+        var play = FrontStyle.Button(side.Transform, "Play Button", "PLAY", new Vector2(0f, -40f), new Vector2(310f, 68f), FrontStyle.Kind.Primary);
         selection.ContinueButton = cont.SceneObject;
         // continuing goes on into the training ground, as play does; Enter continues through the screen itself
         cont.OnClick.AddListener(selection.OnContinueButtonClick);
@@ -155,7 +155,8 @@ internal static class TrainingSelectScene
             p.CatchesPointer = false;
         });
         UI.Picture(locked.Transform, "Lock", PictureShape.Lock, FrontStyle.Text, Vector2.Zero, new Vector2(54f, 54f));
-        locked.SetActive(false);
+        // a character that is neither the unlocked one nor affordable shows its lock from the start
+        locked.SetActive(number != Player_Prefs_Handler.UnLocked_Characters && entry.Price > Player_Prefs_Handler.TotalCoins);
 
         var p = o.AddComponent<UICharSelectionPortrait>(u =>
         {
@@ -180,11 +181,12 @@ internal static class TrainingSelectScene
     /// <summary>The keys of the screen as chips: choose, continue, back.</summary>
     static void HintRow(Transform parent, float width)
     {
-        var items = new (string Key, string Words, float X)[] { ("\u2190 \u2192", "choose", -250f), ("Enter", "continue", -20f), ("Esc", "back", 210f) };
+        var items = new (string Key, string Words, float X)[] { ("\u2190 \u2192", "choose", -260f), ("Enter", "continue", -40f), ("Esc", "back", 200f) };
         foreach (var (key, words, x) in items)
         {
-            FrontStyle.KeyChip(parent, key, UIAnchor.Center, new Vector2(x - 40f, 0f));
-            FrontStyle.Label(parent, "Hint " + words, words, 20f, new Vector2(x + 40f, 0f), new Vector2(110f, 30f), FrontStyle.Muted, TextAlign.Left);
+            float chip = MathF.Max(52f, 16f + key.Length * 13f);
+            FrontStyle.KeyChip(parent, key, UIAnchor.Center, new Vector2(x - chip / 2f, 0f));
+            FrontStyle.Label(parent, "Hint " + words, words, 20f, new Vector2(x + 10f + 55f, 0f), new Vector2(110f, 30f), FrontStyle.Muted, TextAlign.Left);
         }
         _ = width;
     }
