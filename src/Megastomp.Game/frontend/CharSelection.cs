@@ -31,13 +31,18 @@ public sealed class CharSelection : Behaviour
     protected override void OnEnable()
     {
         if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _input = FindObjectOfType<InputManager>();
-        if (_input != null)
-        {
-            _input.onDirectionInputEvent += OnInputDirection;
-            _input.onInputEvent += OnInputAction;
-        }
+        Listen();
         ContinueButton?.SetActive(false);
+    }
+
+    /// <summary>Subscribes to the scene's template input, once it can be found (while the scene wakes it may not be yet).</summary>
+    void Listen()
+    {
+        if (_input != null) return;
+        _input = FindObjectOfType<InputManager>();
+        if (_input == null) return;
+        _input.onDirectionInputEvent += OnInputDirection;
+        _input.onInputEvent += OnInputAction;
     }
 
     protected override void OnDisable()
@@ -51,7 +56,8 @@ public sealed class CharSelection : Behaviour
     protected override void Start()
     {
         portraits = GetComponentsInChildren<UICharSelectionPortrait>().ToArray();
-        var input = FindObjectOfType<InputManager>();
+        Listen();
+        var input = _input;
         // a keyboard or joypad player starts with the first character picked
         if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) portraits[0].OnClick();
     }

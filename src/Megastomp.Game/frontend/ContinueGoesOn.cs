@@ -15,8 +15,13 @@ public sealed class ContinueGoesOn : Behaviour
     InputManager? _input;
     bool _asked;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen();
+
+    protected override void Start() => Listen();
+
+    void Listen()
     {
+        if (_input != null) return;
         _input = FindObjectOfType<InputManager>();
         if (_input != null) _input.onInputEvent += Asked;
     }
