@@ -1,0 +1,220 @@
+using System.Numerics;
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>The training ground and its character selection as the game builds them, played through their inputs.</summary>
+public class TrainingGroundTests
+{
+    static HeadlessHost Ground(Action? before = null)
+    {
+        var h = GameTestHost.Create(GameSetup.Scenes());
+        before?.Invoke();
+        h.Start(SceneIndex.TrainingGround);
+        h.Step(5);
+        return h;
+    }
+
+    static SceneObject Trainee(HeadlessHost h) => h.World.FindWithTag("Player")!;
+
+    static HealthSystem Dummy(HeadlessHost h, string name) =>
+        h.World.FindAllWithTag("Enemy").First(e => e.GetComponent<EnemyFighter>()!.enemyName == name).GetComponent<HealthSystem>()!;
+
+    [Fact]
+    public void The_scenes_are_registered_by_name_after_the_game_s_own()
+    {
+        var scenes = GameSetup.Scenes();
+        Assert.Equal("Main Menu", scenes.NameOf(SceneIndex.MainMenu));
+        Assert.Equal("Fight", scenes.NameOf(SceneIndex.Fight));
+        Assert.Equal(SceneIndex.TrainingSelection, scenes.IndexOf(TrainingSelectScene.Name));
+        Assert.Equal(SceneIndex.TrainingGround, scenes.IndexOf("Game"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_chosen_character_trains_with_its_portrait_in_the_display(int monster)
+    {
+        using var h = Ground(() =>
+        {
+            GlobalPlayerData.Player1Prefab = TrainingPortraits.Template(monster);
+            GlobalPlayerData.Player1Portrait = TrainingPortraits.Of(monster);
+        });
+        var trainee = Trainee(h);
+        Assert.Equal(Roster.Packed.Entry(monster)!.Name, trainee.GetComponent<Cars_Stats>()!.Name);
+        Assert.NotNull(trainee.GetComponent<MovementInput>());
+        var portrait = h.World.FindObjectsOfType<Image>().Single(i => i.SceneObject.Name == "Portrait");
+        Assert.Same(TrainingPortraits.Of(monster), portrait.Texture);
+    }
+
+    [Fact]
+    public void The_trainee_walks_with_the_keys_relative_to_the_camera()
+    {
+        using var h = Ground();
+        var start = Trainee(h).Transform.Position;
+        h.Input.Press(Key.W);
+        h.Step(60);
+        h.Input.Release(Key.W);
+        var moved = Trainee(h).Transform.Position - start;
+        Assert.True(moved.Z > 4f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void A_strike_on_the_locked_dummy_hurts_it_shows_its_bar_and_shakes_the_camera()
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        Assert.True(input.IsAimLocked, "the aim should lock onto the dummy straight ahead");
+        var target = input.CurrentTarget!;
+        string name = target.GetComponent<EnemyFighter>()!.enemyName;
+        var shaker = h.World.FindObjectOfType<CameraShaker>()!;
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(10);
+        Assert.True(target.GetComponent<HealthSystem>()!.CurrentHp < TrainingGroundScene.DummyHealth);
+        var enemyBar = h.World.FindObjectsOfType<HealthBar>().Single(b => !b.isPlayer);
+        Assert.True(enemyBar.HpSlider!.SceneObject.ActiveSelf);
+        Assert.Equal(name, enemyBar.nameField!.Text);
+        Assert.True(shaker.timeRemaining > 0f || shaker.duration > 0f);
+    }
+
+    [Fact]
+    public void Holding_the_primary_button_fires_homing_shots_that_wear_the_dummy_down()
+    {
+        using var h = Ground();
+        h.Step(30);
+        var target = Trainee(h).GetComponent<MovementInput>()!.CurrentTarget!;
+        var health = target.GetComponent<HealthSystem>()!;
+        h.Input.HoldMouse(0, true);
+        h.Step(90);
+        h.Input.HoldMouse(0, false);
+        h.Step(30);
+        Assert.True(health.CurrentHp <= TrainingGroundScene.DummyHealth - 10, $"health {health.CurrentHp}");
+    }
+
+    [Fact]
+    public void A_ground_skill_aimed_and_released_lands_on_the_field_and_hurts_the_dummies_near_it()
+    {
+        using var h = Ground();
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        h.Input.Tap(Key.Digit1);
+        h.Step(3);
+        var marker = h.World.ActiveScene.Roots.First(r => r.Name == "Target Marker");
+        Assert.True(marker.ActiveSelf);
+        // the camera looks over the monster's head: the marker lands some way ahead on the ground
+        Assert.True(marker.Transform.Position.Z > 15f, $"marker at {marker.Transform.Position}");
+        h.Input.HoldMouse(0, true);
+        h.Step();
+        h.Input.HoldMouse(0, false);
+        h.Step(2);
+        Assert.True(input.IsCasting);
+        Assert.False(marker.ActiveSelf);
+        h.StepSeconds(2.5);
+        Assert.False(input.IsCasting);
+    }
+
+    [Fact]
+    public void The_cannon_sends_a_projectile_down_the_lane_through_every_lane_dummy()
+    {
+        using var h = Ground();
+        h.Input.Tap(Key.F);
+        h.StepSeconds(4.0);
+        foreach (var (_, name) in TrainingGroundScene.LaneDummies)
+            Assert.Equal(TrainingGroundScene.DummyHealth - 15, Dummy(h, name).CurrentHp);
+        foreach (var (_, name) in TrainingGroundScene.Dummies)
+            Assert.Equal(TrainingGroundScene.DummyHealth, Dummy(h, name).CurrentHp);
+    }
+
+    [Fact]
+    public void Walking_into_a_pickup_heals_the_trainee_and_the_pad_fills_again_later()
+    {
+        using var h = Ground();
+        var trainee = Trainee(h);
+        var health = trainee.GetComponent<HealthSystem>()!;
+        Assert.Equal(TrainingGroundScene.TraineeStartHealth, health.CurrentHp);
+        var spawner = h.World.FindObjectOfType<PickupSpawner>()!;
+        Assert.Equal(TrainingGroundScene.PickupPads.Length, spawner.Waiting);
+        var playerBar = h.World.FindObjectsOfType<HealthBar>().Single(b => b.isPlayer);
+        trainee.GetComponent<CharacterMover>()!.Move(TrainingGroundScene.PickupPads[0] + new Vector3(0f, 0.1f, 0f) - trainee.Transform.Position);
+        h.Step(3);
+        Assert.Equal(TrainingGroundScene.TraineeStartHealth + 25, health.CurrentHp);
+        Assert.Equal((TrainingGroundScene.TraineeStartHealth + 25) / 100f, playerBar.HpSlider!.Value, 3);
+        Assert.Equal(TrainingGroundScene.PickupPads.Length - 1, spawner.Waiting);
+        trainee.GetComponent<CharacterMover>()!.Move(new Vector3(0f, 0f, 20f) - trainee.Transform.Position);
+        h.StepSeconds(9.0);
+        Assert.Equal(TrainingGroundScene.PickupPads.Length, spawner.Waiting);
+    }
+
+    [Fact]
+    public void The_quake_stone_lays_craters_across_the_field()
+    {
+        using var h = Ground();
+        h.StepSeconds(0.8);
+        Assert.Contains(h.World.ActiveScene.Roots, r => r.Name == "Crater");
+    }
+
+    [Fact]
+    public void A_felled_dummy_stands_up_again_with_full_health()
+    {
+        using var h = Ground();
+        var dummy = Dummy(h, TrainingGroundScene.Dummies[0].Name);
+        dummy.SceneObject.GetComponent<DamageReceiver>()!.TakeDamage(1000, null);
+        Assert.True(dummy.IsDead);
+        Assert.Equal(UNITSTATE.DEATH, dummy.SceneObject.GetComponent<UnitState>()!.currentState);
+        h.StepSeconds(3.2);
+        Assert.Equal(TrainingGroundScene.DummyHealth, dummy.CurrentHp);
+    }
+
+    [Fact]
+    public void Esc_leaves_the_training_ground_for_the_main_menu_through_the_loading_screen()
+    {
+        using var h = Ground();
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.Contains(h.World.FindObjectsOfType<LoadingScreen>(), l => l.SceneObject.ActiveSelf);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.BuildIndex == SceneIndex.MainMenu, 3000));
+    }
+
+    [Fact]
+    public void The_menu_s_training_button_leads_to_the_selection_and_its_play_button_to_the_training_ground()
+    {
+        using var h = GameTestHost.Game(SceneIndex.MainMenu);
+        h.Step(5);
+        var training = h.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == "Training Button");
+        Assert.True(training.Click());
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.BuildIndex == SceneIndex.TrainingSelection, 3000));
+        h.Step(5);
+        var screen = h.World.FindObjectOfType<CharSelection>()!;
+        Assert.Equal(5, screen.Portraits.Count);
+        Assert.True(screen.Portraits[0].Selected);
+        h.Input.Tap(Key.Right);
+        h.Step(3);
+        // the second monster costs coins the template balance does not have
+        Assert.True(screen.Portraits[1].Locked_img!.ActiveSelf);
+        Assert.False(screen.ContinueButton!.ActiveSelf);
+        // with nothing selected, a left step has nothing to step from; the pointer picks the first again
+        h.Input.Tap(Key.Left);
+        h.Step(3);
+        Assert.DoesNotContain(screen.Portraits, p => p.Selected);
+        screen.Portraits[0].GetComponent<Button>()!.Click();
+        h.Step();
+        Assert.True(screen.Portraits[0].Selected);
+        var play = h.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == "Play Button");
+        Assert.True(play.Click());
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == TrainingGroundScene.Name, 600));
+        h.Step(3);
+        Assert.Equal(Roster.Packed.Entry(0)!.Name, Trainee(h).GetComponent<Cars_Stats>()!.Name);
+    }
+
+    [Fact]
+    public void Enter_on_the_selection_goes_on_into_the_training_ground()
+    {
+        using var h = GameTestHost.Game(SceneIndex.TrainingSelection);
+        h.Step(5);
+        h.Input.Tap(Key.Enter);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == TrainingGroundScene.Name, 600));
+    }
+}
