@@ -15,7 +15,13 @@ public sealed class HealthSystem : Behaviour
     public int CurrentHp = 100;
 
     /// <summary>Sent on every change of any fighter's health: the fraction left (0..1) and the fighter's object.</summary>
-    [field: ResetWithHost] public static event Action<float, SceneObject>? onHealthChange;
+    public static event Action<float, SceneObject>? onHealthChange
+    {
+        add { if (value != null) Listeners.Add(value); }
+        remove { if (value != null) Listeners.Remove(value); }
+    }
+
+    [ResetWithHost(New = true)] static List<Action<float, SceneObject>> Listeners = new();
 
     /// <summary>The fraction of health left, 0..1 (0 for a fighter whose maximum is 0 or less).</summary>
     public float Percentage => MaxHp > 0 ? Math.Clamp(CurrentHp / (float)MaxHp, 0f, 1f) : 0f;
@@ -37,5 +43,10 @@ public sealed class HealthSystem : Behaviour
     }
 
     /// <summary>Announces the present health of this fighter.</summary>
-    public void SendUpdateEvent() => onHealthChange?.Invoke(Percentage, SceneObject);
+    public void SendUpdateEvent()
+    {
+        float percentage = Percentage;
+        // a listener may unsubscribe while it is told (a bar switched off by the change)
+        foreach (var listener in Listeners.ToArray()) listener(percentage, SceneObject);
+    }
 }

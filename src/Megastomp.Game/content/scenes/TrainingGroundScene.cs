@@ -400,10 +400,10 @@ internal static class TrainingGroundScene
         card.AddComponent<HealthBar>(b => { b.HpSlider = hp; b.isPlayer = true; });
 
         // the dummy hit last: its name over a red bar, gone two seconds after it falls
-        var enemyHolder = FrontStyle.At(h, "Enemy Holder", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(440f, 70f));
-        var enemyHp = UI.Slider(enemyHolder.Transform, "Enemy Health", new Vector2(0f, -16f), new Vector2(420f, 22f), 0f, 1f, 1f);
+        var enemyHolder = FrontStyle.At(h, "Enemy Holder", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(360f, 70f));
+        var enemyHp = UI.Slider(enemyHolder.Transform, "Enemy Health", new Vector2(0f, -16f), new Vector2(340f, 22f), 0f, 1f, 1f);
         Bar(enemyHp, FrontStyle.Danger);
-        var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(420f, 34f), FrontStyle.Text, shadow: true);
+        var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(340f, 34f), FrontStyle.Text, shadow: true);
         enemyHolder.AddComponent<HealthBar>(b => { b.HpSlider = enemyHp; b.nameField = enemyName; b.isPlayer = false; });
 
         // what is going on, under the dummy's bar

@@ -13,6 +13,7 @@ internal static class TrainingPortraits
 {
     public const int Size = 160;
 
+    [SharedAcrossHosts("painted once per process from the packed roster's colours; the pictures never change")]
     static readonly Dictionary<int, Texture2D> Painted = new();
 
     /// <summary>The portrait of monster <paramref name="monster"/>, painted once per run.</summary>

@@ -25,6 +25,8 @@ internal static class TrainingSkills
     static readonly Color Fire = EffectPrefabs.FireHot, FireDeep = EffectPrefabs.FireDeep, Sparks = EffectPrefabs.Sparks, Dust = EffectPrefabs.Dust;
     static readonly Color Frost = FrontStyle.Hex(0x9FD8F5), FrostDeep = FrontStyle.Hex(0x4F8AC9);
     static readonly Color Storm = FrontStyle.Hex(0xC9B8FF), StormDeep = FrontStyle.Hex(0x6A55C9);
+    // earth thrown up from the sand: darker than the ground so it reads against it
+    static readonly Color Earth = FrontStyle.Hex(0x7A5C3E), EarthDeep = FrontStyle.Hex(0x4A3A2A);
 
     public sealed class Kit
     {
@@ -42,12 +44,12 @@ internal static class TrainingSkills
         var castHome = scene.Create("Cast Effects", t);
 
         // what plays on the monster itself, from its chest
-        Color[] mainTint = { Fire, Sparks, Dust, Frost, Frost, Fire, Dust, Storm, Fire, Sparks };
+        Color[] mainTint = { Fire, Sparks, Earth, Frost, Frost, Fire, Earth, Storm, Fire, Sparks };
         for (int n = 0; n < 10; n++)
         {
             var main = scene.Create("Skill " + n, t);
             main.Transform.LocalPosition = new Vector3(0f, 6f, 1.5f);
-            Burst(main, mainTint[n], Color.Lerp(mainTint[n], Dust, 0.5f), n == 8 ? 6 : 26, 0.5f, 3f, 7f, 0.4f, 1f);
+            Burst(main, mainTint[n], Color.Lerp(mainTint[n], Dust, 0.5f).WithAlpha(0f), n == 8 ? 6 : 30, 0.6f, 4f, 9f, 0.6f, 1.4f);
             if (n != 8) main.AddComponent<AudioSource>(a => { a.Clip = SoundOf(n); a.Group = AudioGroups.Sound; a.Volume = 0.8f; });
             k.Main[n] = main;
         }
@@ -55,9 +57,9 @@ internal static class TrainingSkills
         // what lands at the target point: the ground skills and the roar around the monster
         k.Cast[0] = Landing(scene, castHome, trainee, "Meteor", Fire, FireDeep, 80, 9f, 22);
         k.Cast[1] = Landing(scene, castHome, trainee, "Roar", Sparks, Fire, 60, 12f, 10);
-        k.Cast[2] = Landing(scene, castHome, trainee, "Quake", Dust, Dust.WithAlpha(0f), 70, 8f, 8);
+        k.Cast[2] = Landing(scene, castHome, trainee, "Quake", Earth, EarthDeep, 90, 8f, 8);
         k.Cast[3] = Landing(scene, castHome, trainee, "Frost", Frost, FrostDeep, 70, 8f, 18);
-        k.Cast[6] = Landing(scene, castHome, trainee, "Stomp", Dust, FireDeep, 90, 11f, 25);
+        k.Cast[6] = Landing(scene, castHome, trainee, "Stomp", Earth, FireDeep, 110, 11f, 25);
 
         // the front attacks: a piece that runs from the monster's feet to the aimed point
         (int N, string Name, Color A, Color B)[] fronts = { (4, "Wave", Frost, FrostDeep), (5, "Flame", Fire, FireDeep), (7, "Storm", Storm, StormDeep) };
@@ -91,7 +93,7 @@ internal static class TrainingSkills
         }
 
         // the ultimates of skills 1, 2, C and V
-        (int N, Color A, Color B, float R, int Dmg)[] ults = { (0, Fire, FireDeep, 13f, 30), (1, Sparks, Fire, 14f, 15), (6, Dust, FireDeep, 15f, 30), (7, Storm, StormDeep, 12f, 30) };
+        (int N, Color A, Color B, float R, int Dmg)[] ults = { (0, Fire, FireDeep, 13f, 30), (1, Sparks, Fire, 14f, 15), (6, Earth, FireDeep, 15f, 30), (7, Storm, StormDeep, 12f, 30) };
         foreach (var (n, a, b, r, dmg) in ults)
         {
             var ult = scene.Create("Ultimate " + n, t);
@@ -148,7 +150,7 @@ internal static class TrainingSkills
     static SceneObject Landing(Scene scene, SceneObject home, SceneObject caster, string name, Color a, Color b, int count, float radius, int damage)
     {
         var o = scene.Create(name, home.Transform);
-        Burst(o, a, b.WithAlpha(0f), count, 1f, 6f, 16f, 1.2f, 2.6f, spread: 88f, gravity: -3f);
+        Burst(o, a, b.WithAlpha(0f), count, 1.3f, 7f, 18f, 2f, 3.6f, spread: 80f, gravity: -6f);
         o.AddComponent<BlastDamage>(d => { d.Damage = damage; d.Radius = radius; d.Caster = caster; });
         o.AddComponent<AudioSource>(s => { s.Clip = GameSounds.BuildingHit; s.Group = AudioGroups.Sound; s.Volume = 0.8f; });
         return o;
