@@ -20,7 +20,7 @@ internal static class TrainingSelectScene
     {
         var roster = Roster.Packed;
         int count = roster.Ground.Count;
-        var camera = Props.MainCamera(scene, new Vector3(0f, 5f, -40f), new Vector3(0f, -2.6f, 0f), Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.4f));
+        var camera = Props.MainCamera(scene, new Vector3(0f, 5f, -30f), new Vector3(0f, 2.4f, 0f), Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.4f));
         camera.FieldOfView = 50f;
         TrainingGroundScene.Field(scene, small: true);
         var stage = Props.Shape(scene, "Stage", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(15f, 0.6f, 15f), FrontStyle.Hex(0xB8B2A7));
@@ -33,7 +33,9 @@ internal static class TrainingSelectScene
         yield return 0.3f;
 
         var models = new SceneObject[count];
+        // a little under full size, so the monster stands between the title and the portraits
         var holder = scene.Create("Stage Monsters").At(new Vector3(0f, 0.6f, 0f));
+        holder.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
         for (int i = 0; i < count; i++)
         {
             models[i] = MonsterModels.Build(scene, i, holder.Transform, roster);
