@@ -4,8 +4,7 @@ namespace Megastomp.Game;
 
 /// <summary>
 /// The stage behind the template character selection: it shows, turning slowly, the model of the
-/// portrait selected, or of the one last pointed at with <see cref="Show"/> (a locked one the player
-/// tried to buy).
+/// portrait picked last, whether it was selected or only tried (a locked one).
 /// </summary>
 public sealed class SelectionStage : Behaviour
 {
@@ -15,19 +14,20 @@ public sealed class SelectionStage : Behaviour
     public float TurnSpeed = 18f;
 
     int _shown = -1;
-    int _selected = -1;
+    int[] _picks = Array.Empty<int>();
     float _yaw = 200f;
 
     public int Shown => _shown;
 
     protected override void Update()
     {
-        int now = -1;
+        if (_picks.Length != Portraits.Length) _picks = new int[Portraits.Length];
         for (int i = 0; i < Portraits.Length; i++)
-            if (Portraits[i].Selected) now = i;
-        // a newly selected portrait takes the stage; one that stays selected leaves it to a tried one
-        if (now != _selected && now >= 0) Show(now);
-        _selected = now;
+        {
+            if (Portraits[i].PickCount == _picks[i]) continue;
+            _picks[i] = Portraits[i].PickCount;
+            Show(i);
+        }
         _yaw += TurnSpeed * Clock.DeltaTime;
         if (_shown >= 0) Models[_shown].Transform.LocalRotation = Rotation.Euler(0f, _yaw, 0f);
     }

@@ -33,6 +33,9 @@ public sealed class UICharSelectionPortrait : Behaviour
     /// <summary>The portrait's own button: whether it still reacts to the pointer.</summary>
     Button? TouchTarget => GetComponent<Button>();
 
+    /// <summary>How many times this portrait has been picked, by the pointer or by a step.</summary>
+    public int PickCount { get; private set; }
+
     /// <summary>The portrait reacts to the pointer (it stops after a failed buy).</summary>
     public bool CatchesTouches => TouchTarget?.Interactable ?? false;
 
@@ -45,6 +48,7 @@ public sealed class UICharSelectionPortrait : Behaviour
 
     public void OnClick()
     {
+        PickCount++;
         ResetAllButtons();
         int unlocked = Player_Prefs_Handler.UnLocked_Characters;
         if (unlocked == current_Player)

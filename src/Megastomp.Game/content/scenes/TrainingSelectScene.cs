@@ -55,11 +55,9 @@ internal static class TrainingSelectScene
         FrontStyle.Label(sub.Transform, "Subtitle", "Pick who trains today", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
         var coins = FrontStyle.CoinBadge(screen.Transform);
 
-        // the buy message: a card over the middle, shown after a buy attempt
-        var message = FrontStyle.At(screen.Transform, "Buy Message", UIAnchor.Center, new Vector2(0f, 40f), new Vector2(820f, 110f));
-        FrontStyle.Card(message, 22f, FrontStyle.PanelSolid);
+        // the buy message: a card over the middle, shown after a buy attempt (made last, below, so it covers the buttons)
+        var message = new SceneObject("Buy Message");
         var messageText = FrontStyle.Label(message.Transform, "Buy Text", "", FrontStyle.BodySize, Vector2.Zero, new Vector2(780f, 90f));
-        message.SetActive(false);
 
         // the row of portraits
         const float cardW = 150f, cardH = 200f, gap = 22f;
@@ -95,16 +93,11 @@ internal static class TrainingSelectScene
         play.OnClick.AddListener(selection.Char_Selection_Play_Button_Clicked);
         screen.AddComponent<ContinueGoesOn>(g => g.Screen = selection);
 
-        var stageShow = scene.Create("Stage Show").AddComponent<SelectionStage>(s =>
+        scene.Create("Stage Show").AddComponent<SelectionStage>(s =>
         {
             s.Portraits = portraits;
             s.Models = models;
         });
-        for (int i = 0; i < count; i++)
-        {
-            int n = i;
-            portraits[i].GetComponent<Button>()!.OnClick.AddListener(() => stageShow.Show(n));
-        }
         // with nothing picked yet (a pointer player), the first monster stands on the stage
         models[0].SetActive(true);
 
@@ -113,6 +106,11 @@ internal static class TrainingSelectScene
         var back = FrontStyle.Button(backHolder.Transform, "Back Button", "BACK", Vector2.Zero, new Vector2(200f, 64f), FrontStyle.Kind.Secondary,
             () => { GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick); Screens.LoadThrough(loading, SceneIndex.MainMenu); }, keyHint: "Esc");
         back.SceneObject.AddComponent<ButtonShortcut>(s => { s.Keys = new[] { Key.Escape }; s.PadButtons = new[] { GamepadButton.East }; s.Hint = "Esc"; });
+
+        message.Transform.SetParent(screen.Transform, keepWorldPose: false);
+        UIRect.Of(message).AnchorTo(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(820f, 110f));
+        FrontStyle.Card(message, 22f, FrontStyle.PanelSolid);
+        message.SetActive(false);
         yield return 1f;
     }
 
