@@ -15,9 +15,16 @@ public static class GameSetup
     static SceneList WithActions(SceneList scenes)
     {
         var wrapped = new SceneList();
-        for (int i = 0; i < scenes.Count; i++) wrapped.Add(scenes.NameOf(i), GameActions.Before(scenes.BuilderOf(i)));
+        for (int i = 0; i < scenes.Count; i++) wrapped.Add(scenes.NameOf(i), WithServices(GameActions.Before(scenes.BuilderOf(i))));
         return wrapped;
     }
+
+    /// <summary>The process-wide services kept across loads (the advertising facade) are made before the first scene is.</summary>
+    static SceneBuilder WithServices(SceneBuilder build) => scene =>
+    {
+        AdsSetup.Ensure(scene.World);
+        return build(scene);
+    };
 
     /// <summary>
     /// Applies the player's stored settings that must be known before the window opens (the desktop
