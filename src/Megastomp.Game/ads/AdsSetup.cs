@@ -28,10 +28,13 @@ public static class AdsSetup
         if (Behaviour.Exists(adsManager.instance)) return adsManager.instance!;
         var o = world.PersistentScene.Create(ObjectName);
         var house = o.AddComponent<HouseAds>(h => h.Promos = Promos);
-        return o.AddComponent<adsManager>(m =>
+        var ads = o.AddComponent<adsManager>(m =>
         {
             m.Service = house;
             m.UseSettings(settings ?? AdSettings.From());
         });
+        var preview = Environment.GetEnvironmentVariable(AdvertPreview.Variable)?.Trim().ToLowerInvariant();
+        if (AdvertPreview.Knows(preview)) o.AddComponent<AdvertPreview>(p => p.Kind = preview!);
+        return ads;
     }
 }

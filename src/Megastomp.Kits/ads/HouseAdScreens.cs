@@ -93,9 +93,9 @@ public static class HouseAdScreens
         Words(adChip.Transform, "Ad", "AD", 20f, Vector2.Zero, new Vector2(64f, 34f), Text);
 
         float x = 225f;
-        Words(t, "Kind", rewarded ? "WATCH TO EARN A REWARD" : "FROM THE MAKERS OF MEGASTOMP", 20f, new Vector2(x - 20f, 140f), new Vector2(380f, 30f), Muted);
-        Words(t, "Title", promo.Title, 56f, new Vector2(x, 80f), new Vector2(410f, 80f), Accent);
-        Words(t, "Text", promo.Text, 26f, new Vector2(x, -30f), new Vector2(400f, 140f), Text);
+        Words(t, "Kind", rewarded ? "WATCH TO EARN A REWARD" : "FROM THE MAKERS OF MEGASTOMP", 20f, new Vector2(x - 20f, 165f), new Vector2(380f, 30f), Muted);
+        Words(t, "Title", promo.Title, 50f, new Vector2(x, 108f), new Vector2(420f, 66f), Accent);
+        Words(t, "Text", promo.Text, 26f, new Vector2(x, 5f), new Vector2(400f, 130f), Text);
 
         FillBar? progress = null;
         if (rewarded)
@@ -153,7 +153,6 @@ public static class HouseAdScreens
     {
         var eye = Hex(0xEFE6D2);
         var pupil = Hex(0x22252A);
-        UI.Picture(parent, "Shadow", PictureShape.Circle, Ink.WithAlpha(0.25f), new Vector2(0f, -170f), new Vector2(230f, 40f));
         UI.Picture(parent, "Horn L", PictureShape.Triangle, promo.Accent, new Vector2(-72f, 110f), new Vector2(56f, 76f));
         UI.Picture(parent, "Horn R", PictureShape.Triangle, promo.Accent, new Vector2(72f, 110f), new Vector2(56f, 76f));
         UI.Picture(parent, "Arm L", PictureShape.Circle, promo.Body, new Vector2(-120f, -60f), new Vector2(80f, 80f));
