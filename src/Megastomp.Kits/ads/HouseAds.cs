@@ -72,7 +72,7 @@ public sealed class HouseAds : Behaviour, IAdService
     readonly List<string> _finished = new();
     Showing? _showing;
     RandomSource? _draws;
-    int _nextPromo;
+    int _nextCard, _nextBanner;
 
     /// <summary>True once an initialisation has completed.</summary>
     public bool IsInitialised => _initialised;
@@ -137,7 +137,7 @@ public sealed class HouseAds : Behaviour, IAdService
             return;
         }
         unit.Ready = false; // an advert is shown once
-        var promo = Promos.Length > 0 ? Promos[_nextPromo++ % Promos.Length] : HouseAdScreens.DefaultPromo;
+        var promo = Promos.Length > 0 ? Promos[_nextCard++ % Promos.Length] : HouseAdScreens.DefaultPromo;
         float seconds = MathF.Max(0f, rewarded ? RewardedSeconds : InterstitialCloseSeconds);
         var card = HouseAdScreens.BuildCard(Transform, promo, rewarded, seconds, Close, () => events.RaiseClicked(adUnitId, info));
         _showing = new Showing { IsRewarded = rewarded, Unit = adUnitId, Info = info, Card = card, Seconds = seconds };
@@ -279,7 +279,7 @@ public sealed class HouseAds : Behaviour, IAdService
                 continue;
             }
             slot.Loaded = true;
-            var promo = Promos.Length > 0 ? Promos[_nextPromo++ % Promos.Length] : HouseAdScreens.DefaultPromo;
+            var promo = Promos.Length > 0 ? Promos[_nextBanner++ % Promos.Length] : HouseAdScreens.DefaultPromo;
             var info = InfoFor(id, "BANNER");
             slot.Strip = HouseAdScreens.BuildBanner(Transform, promo, slot.Position, slot.Background, () => Banner.RaiseClicked(id, info));
             slot.Strip.SetActive(slot.Wanted);
