@@ -146,17 +146,15 @@ public sealed class adsManager : Behaviour
         if (isInilization || IsDestroyed) return;
         isInilization = true;
         var service = Service!;
-        StartListening(service);
-        LoadInterstitial();
-        LoadRewardedAd();
-        service.CreateBanner(BannerID, bannerPosition);
-        service.SetBannerBackgroundColor(BannerID, Color.White);
+        _listening = true;
+        SetUpInterstitials(service);
+        SetUpRewardedAds(service);
+        SetUpBanner(service);
         Log.Write("Adverts initialised");
     }
 
-    void StartListening(IAdService s)
+    void SetUpInterstitials(IAdService s)
     {
-        _listening = true;
         var i = s.Interstitial;
         i.Loaded += OnInterstitialLoaded;
         i.LoadFailed += OnInterstitialLoadFailed;
@@ -164,7 +162,11 @@ public sealed class adsManager : Behaviour
         i.Clicked += Ignore;
         i.Hidden += OnInterstitialHidden;
         i.DisplayFailed += OnInterstitialDisplayFailed;
+        LoadInterstitial();
+    }
 
+    void SetUpRewardedAds(IAdService s)
+    {
         var r = s.Rewarded;
         r.Loaded += OnRewardedLoaded;
         r.LoadFailed += OnRewardedLoadFailed;
@@ -174,7 +176,14 @@ public sealed class adsManager : Behaviour
         r.Hidden += OnRewardedHidden;
         r.DisplayFailed += OnRewardedDisplayFailed;
         r.RewardReceived += OnRewardReceived;
+        LoadRewardedAd();
+    }
 
+    /// <summary>The banner is made and coloured now, and shown only when asked.</summary>
+    void SetUpBanner(IAdService s)
+    {
+        s.CreateBanner(BannerID, bannerPosition);
+        s.SetBannerBackgroundColor(BannerID, Color.White);
         var b = s.Banner;
         b.Loaded += Ignore;
         b.LoadFailed += IgnoreFailure;
