@@ -181,4 +181,32 @@ public class HouseAdsTests
         r.H.Step();
         Assert.True(strip.IsShown);
     }
+    [Fact]
+    public void While_a_card_is_up_the_game_buttons_below_it_take_no_clicks()
+    {
+        using var r = new Rig();
+        int pressed = 0;
+        var canvas = UI.CreateCanvas(r.H.World.ActiveScene, "Game Screen");
+        var button = UI.Button(canvas.Transform, "Play", "PLAY", new System.Numerics.Vector2(300f, -200f), new System.Numerics.Vector2(200f, 80f), () => pressed++);
+        r.H.Step();
+        var at = button.LaidOutRect.Center;
+        r.H.Input.Click(at);
+        r.H.Step(3);
+        Assert.Equal(1, pressed);
+
+        r.Ads.LoadInterstitial(Unit);
+        r.H.StepSeconds(r.Ads.LoadSeconds + 0.1);
+        r.Ads.ShowInterstitial(Unit);
+        r.H.Step();
+        r.H.Input.Click(at);
+        r.H.Step(3);
+        Assert.Equal(1, pressed);
+        // nor does the keyboard reach them: focus stays on the card
+        r.H.Input.Tap(Key.Tab);
+        r.H.Step(2);
+        r.H.Input.Tap(Key.Enter);
+        r.H.Step(2);
+        Assert.Equal(1, pressed);
+        Assert.NotSame(button, UI.System.Focused);
+    }
 }
