@@ -165,6 +165,10 @@ internal static class FightScene
         hud.ObjectiveClose.OnClick.AddListener(gc.Close_Objective_Panel);
         hud.ObjectiveClose.OnClick.AddListener(Release_First_Enemy);
         hud.PauseButton.OnClick.AddListener(ui.PauseButtonPressed);
+        // the display stays up while paused, so the pause button is greyed out and leaves Esc to Resume
+        var whilePaused = hud.Pause_Screen.AddComponent<OnEnableDisableObjects>();
+        whilePaused.ObjectToOn.AddListener(() => hud.PauseButton.Interactable = false);
+        whilePaused.ObjectToOff.AddListener(() => hud.PauseButton.Interactable = true);
         hud.Resume.OnClick.AddListener(ui.ResumeButtonPressed);
         hud.WinReplay.OnClick.AddListener(ui.RestartButtonPressed);
         hud.WinNext.OnClick.AddListener(ui.NextButtonPressed);
