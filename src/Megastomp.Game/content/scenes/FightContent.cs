@@ -114,24 +114,25 @@ internal sealed class FightContent
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, keepWorldPose: false);
-        o.Transform.LocalPosition = at + new Vector3(0f, 38f, 0f);
+        // the flakes start anywhere in the air over the ring, so the snow is already falling when the fight opens
+        o.Transform.LocalPosition = at + new Vector3(0f, 20f, 0f);
         o.AddComponent<ParticleEffect>(e =>
         {
             e.Loop = true;
             e.Duration = 1f;
             e.EmissionRate = rate;
-            e.MaxParticles = (int)(rate * 14f);
+            e.MaxParticles = (int)(rate * 8f);
             e.EmitFrom = ParticleEmitShape.Box;
-            e.EmitBoxSize = area;
-            e.Lifetime = new FloatRange(11f, 13f);
-            e.StartSpeed = new FloatRange(0.2f, 0.8f);
+            e.EmitBoxSize = area with { Y = 38f };
+            e.Lifetime = new FloatRange(5f, 7f);
+            e.StartSpeed = new FloatRange(0.5f, 1.5f);
             e.SpreadAngle = 180f;
-            e.Gravity = new Vector3(0.4f, -0.6f, 0.1f);
-            e.Drag = 0.5f;
-            e.StartSize = new FloatRange(0.18f, 0.34f);
-            e.EndSize = new FloatRange(0.18f, 0.34f);
+            e.Gravity = new Vector3(0.8f, -3f, 0.3f);
+            e.Drag = 0.7f;
+            e.StartSize = new FloatRange(0.3f, 0.55f);
+            e.EndSize = new FloatRange(0.25f, 0.45f);
             e.StartColor = new Color(1f, 1f, 1f, 0.95f);
-            e.EndColor = new Color(0.95f, 0.97f, 1f, 0.8f);
+            e.EndColor = new Color(0.95f, 0.97f, 1f, 0.75f);
             e.Unlit = true;
         });
         o.SetActive(false);
