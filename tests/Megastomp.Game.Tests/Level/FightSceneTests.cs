@@ -68,17 +68,28 @@ public class FightSceneTests
     }
 
     [Fact]
-    public void Esc_pauses_the_fight_at_a_crawl_with_the_controls_left_on_and_Esc_again_resumes()
+    public void Esc_pauses_the_fight_at_a_crawl_with_the_display_left_up_its_attacks_greyed_and_Esc_again_resumes()
     {
         using var run = new FightRun(level: 2);
         run.Tap(Key.Enter);
+        var attack = run.Game.PlayerAttackButtons[Main_Menu.player_no * 6]!;
         run.Tap(Key.Escape);
         Assert.True(run.Panel("Pause").ActiveSelf);
         Assert.Equal(1e-4f, Clock.TimeScale);
         Assert.True(run.Game.Input_controller!.ActiveSelf);
+        Assert.True(run.Game.UI_Text_Container!.ActiveSelf);
+        Assert.False(attack.Interactable);
+        int struck = 0;
+        attack.OnClick.AddListener(() => struck++);
+        run.Tap(Key.J);
+        Assert.Equal(0, struck);
+
         run.Tap(Key.Escape);
         Assert.False(run.Panel("Pause").ActiveSelf);
         Assert.Equal(1f, Clock.TimeScale);
+        Assert.True(attack.Interactable);
+        run.Tap(Key.J);
+        Assert.Equal(1, struck);
     }
 
     [Fact]

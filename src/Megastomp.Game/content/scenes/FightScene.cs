@@ -165,10 +165,12 @@ internal static class FightScene
         hud.ObjectiveClose.OnClick.AddListener(gc.Close_Objective_Panel);
         hud.ObjectiveClose.OnClick.AddListener(Release_First_Enemy);
         hud.PauseButton.OnClick.AddListener(ui.PauseButtonPressed);
-        // the display stays up while paused, so the pause button is greyed out and leaves Esc to Resume
+        // the display stays up while paused, so its buttons are greyed out: Esc is left to Resume, and no
+        // blow can be struck at a rival frozen by the pause
         var whilePaused = hud.Pause_Screen.AddComponent<OnEnableDisableObjects>();
-        whilePaused.ObjectToOn.AddListener(() => hud.PauseButton.Interactable = false);
-        whilePaused.ObjectToOff.AddListener(() => hud.PauseButton.Interactable = true);
+        var pausing = hud.PlayerAttackButtons.Append(hud.PauseButton).ToArray();
+        whilePaused.ObjectToOn.AddListener(() => { foreach (var b in pausing) if (b != null) b.Interactable = false; });
+        whilePaused.ObjectToOff.AddListener(() => { foreach (var b in pausing) if (b != null) b.Interactable = true; });
         hud.Resume.OnClick.AddListener(ui.ResumeButtonPressed);
         hud.WinReplay.OnClick.AddListener(ui.RestartButtonPressed);
         hud.WinNext.OnClick.AddListener(ui.NextButtonPressed);
