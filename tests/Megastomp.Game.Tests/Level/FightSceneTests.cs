@@ -67,6 +67,29 @@ public class FightSceneTests
         Assert.StartsWith("FPS: ", counter.Text);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 2)]
+    [InlineData(12, 3)]
+    [InlineData(15, 4)]
+    public void Each_level_sends_its_rivals_in_a_chain_where_each_hands_over_to_the_next(int level, int rivals)
+    {
+        using var run = new FightRun(level);
+        var enemies = run.Enemies;
+        Assert.Equal(rivals, enemies.Length);
+        Assert.Equal(rivals, enemies.Distinct().Count());
+        for (int k = 0; k < rivals; k++)
+        {
+            Assert.Equal("Enemy", enemies[k]!.Tag);
+            var link = enemies[k]!.GetComponent<Enabling_Next_Enemy_Mode_2>();
+            if (k + 1 < rivals) Assert.Same(enemies[k + 1], link!.Next_Enemy);
+            else Assert.Null(link);
+        }
+        // none of them is the monster the player chose
+        var chosen = Roster.Packed.Entry(Main_Menu.player_no)!;
+        Assert.DoesNotContain(enemies, e => e!.Name.EndsWith(" " + chosen.Name));
+    }
+
     [Fact]
     public void Esc_pauses_the_fight_at_a_crawl_with_the_display_left_up_its_attacks_greyed_and_Esc_again_resumes()
     {

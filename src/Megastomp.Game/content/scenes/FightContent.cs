@@ -165,8 +165,10 @@ internal sealed class FightContent
             o.Name = $"Enemy {k + 1} {entry.Name}";
             o.Transform.Position = EnemyStart;
             o.Transform.Rotation = Rotation.LookRotation(PlayerStart - EnemyStart);
-            // each rival a little bigger than the one before
+            // each rival a little bigger than the one before, and the later levels' rivals quicker to close in and strike
             o.Transform.LocalScale = new Vector3(1.05f + 0.07f * k);
+            enemy.Brain.MoveSpeed = 7f + 0.15f * (level - 1);
+            enemy.Brain.AttackCooldown = 2.6f - 0.06f * (level - 1);
             list[k] = o;
         }
         // each enemy hands the arena to the next when it is switched off
