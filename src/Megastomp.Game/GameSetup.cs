@@ -10,7 +10,7 @@ public static class GameSetup
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", DestructionScene.Build)
-        .Add("Fight", PlayPlaceholderScene.For("Fight mode")));
+        .Add("Fight", FightScene.Build));
 
     static SceneList WithActions(SceneList scenes)
     {
