@@ -10,16 +10,23 @@ public static class GameSetup
         .Add("Splash", SplashScene.Build)
         .Add("Main Menu", MenuScene.Build)
         .Add("Destruction", DestructionScene.Build)
-        .Add("Fight", PlayPlaceholderScene.For("Fight mode"))
+        .Add("Fight", FightScene.Build)
         .Add(TrainingSelectScene.Name, TrainingSelectScene.Build)
         .Add(TrainingGroundScene.Name, TrainingGroundScene.Build));
 
     static SceneList WithActions(SceneList scenes)
     {
         var wrapped = new SceneList();
-        for (int i = 0; i < scenes.Count; i++) wrapped.Add(scenes.NameOf(i), GameActions.Before(scenes.BuilderOf(i)));
+        for (int i = 0; i < scenes.Count; i++) wrapped.Add(scenes.NameOf(i), WithServices(GameActions.Before(scenes.BuilderOf(i))));
         return wrapped;
     }
+
+    /// <summary>The process-wide services kept across loads (the advertising facade) are made before the first scene is.</summary>
+    static SceneBuilder WithServices(SceneBuilder build) => scene =>
+    {
+        AdsSetup.Ensure(scene.World);
+        return build(scene);
+    };
 
     /// <summary>
     /// Applies the player's stored settings that must be known before the window opens (the desktop

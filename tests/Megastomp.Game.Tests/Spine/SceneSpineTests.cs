@@ -54,19 +54,15 @@ public class SceneSpineTests
         WaitForScene(h, "Main Menu");
     }
 
-    /// <summary>Home from a play scene: the Destruction level's is on its pause panel, the arena's on its card.</summary>
+    /// <summary>Home from a play scene: both play scenes have it on their pause panel, after the objective.</summary>
     static void GoHome(HeadlessHost h, string scene)
     {
         h.Step(3);
-        if (scene == "Destruction")
-        {
-            Assert.True(ButtonNamed(h, "Objective Close").Click(), "the objective panel did not close");
-            h.Step(2);
-            Assert.True(ButtonNamed(h, "Pause Button").Click(), "the pause button did not take the click");
-            h.Step(2);
-            Assert.True(ButtonNamed(h, "Pause Home Button").Click(), "home on the pause panel did not take the click");
-        }
-        else Assert.True(ButtonNamed(h, "Home Button").Click(), "home did not take the click");
+        Assert.True(ButtonNamed(h, "Objective Close").Click(), $"the objective panel of '{scene}' did not close");
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Pause Button").Click(), "the pause button did not take the click");
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Pause Home Button").Click(), "home on the pause panel did not take the click");
     }
 
     [Fact]

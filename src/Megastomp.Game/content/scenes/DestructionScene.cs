@@ -166,7 +166,8 @@ internal static class DestructionScene
 
     // ---- the player's monsters ----------------------------------------------------------------
 
-    static (SceneObject, Player_Controller) PlayerMonster(Scene scene, RosterEntry entry, PlayHud hud)
+    /// <summary>A player monster as both play scenes use it: controls, attack boxes, health, a minimap mark; switched off.</summary>
+    internal static (SceneObject, Player_Controller) PlayerMonster(Scene scene, RosterEntry entry, PlayHud hud)
     {
         var rig = MonsterRig.Build(scene, entry);
         DestructionRules.ArmMonster(rig);
