@@ -217,4 +217,27 @@ public class TrainingGroundTests
         h.Input.Tap(Key.Enter);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == TrainingGroundScene.Name, 600));
     }
+
+    [Fact]
+    public void The_advert_board_asks_the_advertising_facade_and_a_closed_rewarded_advert_heals_the_trainee()
+    {
+        using var h = Ground();
+        Assert.True(Behaviour.Exists(adsManager.instance));
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
+        h.Step(2);
+        Assert.True(board.InterstitialButton!.Interactable);
+        int before = h.Host.Log.Lines.Count(l => l.Contains("interstitial", StringComparison.OrdinalIgnoreCase));
+        h.Input.Tap(Key.Digit7);
+        h.Step(2);
+        Assert.True(h.Host.Log.Lines.Count(l => l.Contains("interstitial", StringComparison.OrdinalIgnoreCase)) > before);
+        h.Input.Tap(Key.Digit9);
+        h.Step(2);
+        Assert.True(board.BannerShown);
+        Assert.Equal("HIDE BANNER", board.BannerCaption!.Text);
+
+        var health = Trainee(h).GetComponent<HealthSystem>()!;
+        Assert.True(health.CurrentHp < health.MaxHp);
+        foreach (var callback in adsManager.onrewardCompleteEvent.ToArray()) callback();
+        Assert.Equal(health.MaxHp, health.CurrentHp);
+    }
 }

@@ -167,7 +167,7 @@ internal static class TrainingGroundScene
             h.SkillBar = bar;
         });
         _ = hud;
-        _ = health;
+        AdvertBoardPanel(c, health);
 
         rig.AddComponent<FollowCamera>(f =>
         {
@@ -454,6 +454,28 @@ internal static class TrainingGroundScene
         }
         FrontStyle.Label(keys.Transform, "Heal Hint", "Green crosses heal you", 18f, new Vector2(0f, -138f), new Vector2(236f, 28f), FrontStyle.Muted);
         return hud;
+    }
+
+    /// <summary>The advert board under the player's card: a full-screen advert, a rewarded one (which heals), the banner.</summary>
+    static void AdvertBoardPanel(Transform c, HealthSystem trainee)
+    {
+        var card = FrontStyle.At(c, "Advert Board", UIAnchor.Left, new Vector2(24f, 30f), new Vector2(260f, 262f));
+        FrontStyle.Card(card, 22f);
+        var t = card.Transform;
+        FrontStyle.Label(t, "Title", "ADVERT BOARD", 22f, new Vector2(0f, 102f), new Vector2(240f, 30f), FrontStyle.Accent);
+        var size = new Vector2(236f, 50f);
+        var full = FrontStyle.Button(t, "Interstitial Button", "FULL SCREEN", new Vector2(0f, 46f), size, FrontStyle.Kind.Secondary, fontSize: 20f, keyHint: "7");
+        var reward = FrontStyle.Button(t, "Rewarded Button", "HEAL: WATCH", new Vector2(0f, -12f), size, FrontStyle.Kind.Good, fontSize: 20f, keyHint: "8");
+        var banner = FrontStyle.Button(t, "Banner Button", "SHOW BANNER", new Vector2(0f, -70f), size, FrontStyle.Kind.Secondary, fontSize: 20f, keyHint: "9");
+        FrontStyle.Label(t, "Note", "a rewarded advert heals fully", 16f, new Vector2(0f, -110f), new Vector2(240f, 22f), FrontStyle.Muted);
+        card.AddComponent<AdvertBoard>(b =>
+        {
+            b.InterstitialButton = full;
+            b.RewardedButton = reward;
+            b.BannerButton = banner;
+            b.BannerCaption = banner.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>();
+            b.Trainee = trainee;
+        });
     }
 
     /// <summary>The slider keeps the value; a rounded bar on its object draws it.</summary>

@@ -1,0 +1,85 @@
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game;
+
+/// <summary>
+/// The training ground's advert board: three buttons (and the keys 7, 8 and 9) that ask the
+/// advertising facade for a full-screen advert, a rewarded advert, or the banner on and off. When a
+/// rewarded advert is closed the trainee is healed to full. Without a facade the buttons grey out.
+/// </summary>
+public sealed class AdvertBoard : Behaviour
+{
+    public Button? InterstitialButton;
+    public Button? RewardedButton;
+    public Button? BannerButton;
+    public Label? BannerCaption;
+    /// <summary>Healed to full when a rewarded advert is closed.</summary>
+    public HealthSystem? Trainee;
+
+    bool _bannerShown;
+    adsManager.onrewardComplete? _reward;
+
+    public bool BannerShown => _bannerShown;
+
+    protected override void Start()
+    {
+        InterstitialButton?.OnClick.AddListener(Show_Interstitial);
+        RewardedButton?.OnClick.AddListener(Show_Rewarded);
+        BannerButton?.OnClick.AddListener(Toggle_Banner);
+    }
+
+    protected override void OnEnable()
+    {
+        _reward = Rewarded;
+        adsManager.onrewardCompleteEvent.Add(_reward);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_reward != null) adsManager.onrewardCompleteEvent.Remove(_reward);
+        _reward = null;
+        // a banner asked for here does not outlive the training ground
+        if (_bannerShown && Exists(adsManager.instance)) adsManager.instance!.HideBanner();
+        _bannerShown = false;
+    }
+
+    protected override void Update()
+    {
+        bool facade = Exists(adsManager.instance);
+        foreach (var b in new[] { InterstitialButton, RewardedButton, BannerButton })
+            if (b != null && b.Interactable != facade) b.Interactable = facade;
+        if (BannerCaption != null)
+        {
+            var text = _bannerShown ? "HIDE BANNER" : "SHOW BANNER";
+            if (BannerCaption.Text != text) BannerCaption.Text = text;
+        }
+        if (Input.GetKeyDown(Key.Digit7)) Show_Interstitial();
+        if (Input.GetKeyDown(Key.Digit8)) Show_Rewarded();
+        if (Input.GetKeyDown(Key.Digit9)) Toggle_Banner();
+    }
+
+    public void Show_Interstitial()
+    {
+        if (Exists(adsManager.instance)) adsManager.instance!.ShowInterstitial();
+    }
+
+    public void Show_Rewarded()
+    {
+        if (Exists(adsManager.instance)) adsManager.instance!.ShowRewardedAd();
+    }
+
+    public void Toggle_Banner()
+    {
+        if (!Exists(adsManager.instance)) return;
+        if (_bannerShown) adsManager.instance!.HideBanner();
+        else adsManager.instance!.ShowBanner();
+        _bannerShown = !_bannerShown;
+    }
+
+    void Rewarded()
+    {
+        if (Trainee == null || !Exists(Trainee)) return;
+        Trainee.AddHealth(Trainee.MaxHp);
+    }
+}
