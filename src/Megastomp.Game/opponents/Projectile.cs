@@ -36,7 +36,7 @@ public sealed class Projectile : Behaviour
     {
         var target = other.SceneObject;
         if (!target.CompareTag("Enemy")) return;
-        var receiver = target.GetComponent<DamageReceiver>() ?? target.GetComponentInParent<DamageReceiver>();
+        var receiver = target.GetComponent<DamageReceiver>();
         if (receiver == null) return;
         if (damage != null) receiver.TakeDamage(damage.damage, damage.inflictor);
         if (destroyOnHit) Destroy(SceneObject);
