@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Megastomp.Engine;
 using Megastomp.Kits;
@@ -47,13 +46,12 @@ internal static class TrainingGroundScene
         var rig = scene.Create("Camera Rig");
         var camObject = scene.Create("Main Camera", rig.Transform);
         camObject.Tag = "MainCamera";
-        var camera = camObject.AddComponent<Camera>(c =>
+        camObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.FarClip = 700f;
             c.ClearColor = Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.35f);
         });
-        _ = camera;
         Field(scene, small: false);
         SceneAudio.Board(scene, gameplay: true);
         SceneAudio.Music(scene, gameplay: true);
@@ -89,8 +87,7 @@ internal static class TrainingGroundScene
         foreach (var (at, name) in Dummies.Concat(LaneDummies)) targets.Add(Dummy(scene, at, name, hitSparks));
 
         // the cannon at the head of the lane, fired with F
-        var cannon = Cannon(scene, new Vector3(-42f, 0f, 64f), trainee);
-        _ = cannon;
+        Cannon(scene, new Vector3(-42f, 0f, 64f), trainee);
 
         // health on its pads
         var pads = new Transform[PickupPads.Length];
@@ -107,7 +104,7 @@ internal static class TrainingGroundScene
         });
 
         // the quake stone: a trail of craters runs out from it across the field, again and again
-        var stone = Props.Shape(scene, "Quake Stone", Shape.Cone, new Vector3(38f, 3f, 54f), new Vector3(5f, 6f, 5f), Stone);
+        Props.Shape(scene, "Quake Stone", Shape.Cone, new Vector3(38f, 3f, 54f), new Vector3(5f, 6f, 5f), Stone);
         Props.Shape(scene, "Quake Stone Band", Shape.Cylinder, new Vector3(38f, 1.4f, 54f), new Vector3(4.2f, 0.5f, 4.2f), FrontStyle.Accent);
         var pivot = scene.Create("Quake Pivot").At(new Vector3(38f, 0.2f, 50f));
         var trail = scene.Create("Crater Trail").At(pivot.Transform.Position);
@@ -124,7 +121,6 @@ internal static class TrainingGroundScene
             f.changeScale = true;
             f.craterPrefab = CraterTemplate();
         });
-        _ = stone;
         yield return 0.7f;
 
         // the display
@@ -136,7 +132,7 @@ internal static class TrainingGroundScene
             p.Shape = PictureShape.Ring;
             p.Color = new Color(0.96f, 0.96f, 0.94f, 0.8f);
         });
-        var hud = Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var bar);
+        Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var bar);
 
         var shaker = scene.Create("Camera Shaker").AddComponent<CameraShaker>(s => s.cameraObject = camObject.Transform);
         var input = trainee.AddComponent<MovementInput>(m =>
@@ -166,7 +162,6 @@ internal static class TrainingGroundScene
             h.Status = status;
             h.SkillBar = bar;
         });
-        _ = hud;
         AdvertBoardPanel(c, health);
 
         rig.AddComponent<FollowCamera>(f =>
@@ -493,7 +488,4 @@ internal static class TrainingGroundScene
         s.SceneObject.AddComponent<SliderFillBar>(f => { f.Source = s; f.Bar = bar; });
     }
 
-    /// <summary>The health of the trainee as the display reads it, "45/100".</summary>
-    public static string HealthText(HealthSystem h) =>
-        h.CurrentHp.ToString(CultureInfo.InvariantCulture) + "/" + h.MaxHp.ToString(CultureInfo.InvariantCulture);
 }

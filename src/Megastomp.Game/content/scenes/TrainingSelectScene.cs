@@ -23,9 +23,8 @@ internal static class TrainingSelectScene
         var camera = Props.MainCamera(scene, new Vector3(0f, 5f, -30f), new Vector3(0f, 2.4f, 0f), Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.4f));
         camera.FieldOfView = 50f;
         TrainingGroundScene.Field(scene, small: true);
-        var stage = Props.Shape(scene, "Stage", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(15f, 0.6f, 15f), FrontStyle.Hex(0xB8B2A7));
+        Props.Shape(scene, "Stage", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(15f, 0.6f, 15f), FrontStyle.Hex(0xB8B2A7));
         Props.Shape(scene, "Stage Rim", Shape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(16.4f, 0.24f, 16.4f), FrontStyle.Accent);
-        _ = stage;
         SceneAudio.Board(scene, gameplay: false);
         SceneAudio.Music(scene, gameplay: false);
         TrainingAudio.Player(scene);
@@ -65,7 +64,7 @@ internal static class TrainingSelectScene
         var row = FrontStyle.At(screen.Transform, "Portrait Row", UIAnchor.Bottom, new Vector2(0f, 26f), new Vector2(rowW + 48f, cardH + 74f));
         FrontStyle.Card(row);
         var hints = FrontStyle.At(row.Transform, "Hints", UIAnchor.Bottom, new Vector2(0f, 8f), new Vector2(rowW, 40f));
-        HintRow(hints.Transform, rowW);
+        HintRow(hints.Transform);
 
         var portraits = new UICharSelectionPortrait[count];
         for (int i = 0; i < count; i++)
@@ -179,7 +178,7 @@ internal static class TrainingSelectScene
     }
 
     /// <summary>The keys of the screen as chips: choose, continue, back.</summary>
-    static void HintRow(Transform parent, float width)
+    static void HintRow(Transform parent)
     {
         var items = new (string Key, string Words, float X)[] { ("\u2190 \u2192", "choose", -260f), ("Enter", "continue", -40f), ("Esc", "back", 200f) };
         foreach (var (key, words, x) in items)
@@ -188,6 +187,5 @@ internal static class TrainingSelectScene
             FrontStyle.KeyChip(parent, key, UIAnchor.Center, new Vector2(x - chip / 2f, 0f));
             FrontStyle.Label(parent, "Hint " + words, words, 20f, new Vector2(x + 10f + 55f, 0f), new Vector2(110f, 30f), FrontStyle.Muted, TextAlign.Left);
         }
-        _ = width;
     }
 }
