@@ -302,7 +302,6 @@ public sealed class HouseAds : Behaviour, IAdService
             }
         }
         HouseAdScreens.ShowCountdown(s.Card, s.Seconds, s.Elapsed, s.IsRewarded);
-        if (s.Closable && Input.GetKeyDown(Key.Escape)) Close();
     }
 
     bool NoFill()

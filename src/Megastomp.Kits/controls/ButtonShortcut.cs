@@ -4,7 +4,7 @@ namespace Megastomp.Kits;
 
 /// <summary>
 /// Gives an on-screen button keyboard and gamepad bindings: a press of any of them clicks the button
-/// while it is shown and can be pressed. <see cref="Hint"/> is the small key label drawn on it.
+/// while it is shown and can be pressed, and nothing covers it. <see cref="Hint"/> is the small key label drawn on it.
 /// One press clicks at most one button, even where two shown buttons share a binding (Esc on a
 /// pause button and on the panel it opens). With an <see cref="Action"/> the game has defined, the
 /// action's keys and buttons (as the player bound them) take the place of <see cref="Keys"/> and
@@ -63,13 +63,13 @@ public sealed class ButtonShortcut : Behaviour
             for (int i = 0; i < keys.Count; i++)
             {
                 var key = keys[i];
-                if (key == Key.None || !Input.GetKeyDown(key) || !UsedKeys.Add(key)) continue;
+                if (key == Key.None || !Input.GetKeyDown(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
                 button.Click();
                 return;
             }
             for (int i = 0; i < pads.Count; i++)
             {
-                if (pads[i] is not { } pad || !Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
+                if (pads[i] is not { } pad || !Input.GetGamepadButtonDown(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
                 button.Click();
                 return;
             }
@@ -77,17 +77,24 @@ public sealed class ButtonShortcut : Behaviour
         }
         foreach (var key in Keys)
         {
-            if (!Input.GetKeyDown(key) || !UsedKeys.Add(key)) continue;
+            if (!Input.GetKeyDown(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
             button.Click();
             return;
         }
         foreach (var pad in PadButtons)
         {
-            if (!Input.GetGamepadButtonDown(pad) || !UsedPadButtons.Add(pad)) continue;
+            if (!Input.GetGamepadButtonDown(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
             button.Click();
             return;
         }
     }
+
+    /// <summary>
+    /// True when a press at the middle of <paramref name="button"/> would reach it: a button under a
+    /// cover (a full-screen card, a panel opened over it) is out of reach of its keys as it is of the
+    /// pointer, and leaves the press to the buttons on the cover.
+    /// </summary>
+    static bool Reachable(Button button) => ReferenceEquals(UI.System.WidgetAt(button.LaidOutRect.Center), button);
 
     // the hint is worked out again only when the action's first key changes
     void ShowHint(string action, IReadOnlyList<Key> keys)

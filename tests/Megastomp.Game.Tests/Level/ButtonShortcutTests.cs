@@ -1,3 +1,4 @@
+using System.Numerics;
 using Megastomp.Engine;
 using Megastomp.Kits;
 
@@ -97,6 +98,36 @@ public class ButtonShortcutTests
         h.Input.Tap(Key.Enter);
         h.Step(3);
         Assert.Equal(["second"], clicks);
+    }
+
+    [Theory]
+    // a cover that catches the pointer keeps the key from the button under it, whichever updates first
+    [InlineData(true, true, "on cover")]
+    [InlineData(true, false, "on cover")]
+    // a see-through cover that lets the pointer through lets the key through too
+    [InlineData(false, true, "under")]
+    public void A_button_under_a_cover_is_out_of_its_keys_reach(bool coverCatches, bool underFirst, string expected)
+    {
+        var clicks = new List<string>();
+        using var h = GameTestHost.Create(new SceneList().Add("Panel", s =>
+        {
+            var canvas = UI.CreateCanvas(s, "Canvas").Transform;
+            var cards = UI.CreateCanvas(s, "Cards", sortOrder: 10).Transform;
+            Button Make(Transform parent, string name, Vector2 at) =>
+                UI.Button(parent, name, name, at, new(160, 60), () => clicks.Add(name));
+            var under = underFirst ? Make(canvas, "under", new(0, 0)) : null;
+            var cover = UI.Fill(cards, "Cover").AddComponent<Panel>(p => { p.Color = new Color(0f, 0f, 0f, 0.6f); p.CatchesPointer = coverCatches; });
+            var onCover = Make(cover.Transform, "on cover", new(0, 200));
+            under ??= Make(canvas, "under", new(0, 0));
+            foreach (var b in new[] { under, onCover })
+                b.SceneObject.AddComponent<ButtonShortcut>(k => k.Keys = [Key.Escape]);
+            return Array.Empty<float>();
+        }));
+        h.Start();
+        h.Step();
+        h.Input.Tap(Key.Escape);
+        h.Step(3);
+        Assert.Equal([expected], clicks);
     }
 
     [Fact]
