@@ -116,6 +116,11 @@ public sealed class MovementInput : Behaviour
         _aimPoint = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
     }
 
+    bool _primaryOnInterface;
+
+    /// <summary>The mouse button went down this frame away from the interface.</summary>
+    static bool PressedInWorld(int button) => Input.GetMouseButtonDown(button) && !UI.IsPointerOverUI;
+
     protected override void Update()
     {
         cam ??= Camera.Main;
@@ -124,7 +129,9 @@ public sealed class MovementInput : Behaviour
         // with no candidate there is no target; the character still walks and casts
         target = screenTargets.Count > 0 ? screenTargets[targetIndex()] : null;
 
-        if (Input.GetMouseButtonDown(1) && casting) casting = false;
+        // a press belongs to where it went down: one on a button is the button's, never a shot or a cast
+        if (Input.GetMouseButtonDown(0)) _primaryOnInterface = UI.IsPointerOverUI;
+        if (PressedInWorld(1) && casting) casting = false;
 
         Skill_Keys();
         UserInterface();
@@ -134,7 +141,7 @@ public sealed class MovementInput : Behaviour
         float dt = Clock.DeltaTime;
         float t = Mathf.Clamp01(dt * 10f);
 
-        bool primary = Input.GetMouseButton(0) && Aim_On() && activeTarger && target != null;
+        bool primary = Input.GetMouseButton(0) && !_primaryOnInterface && Aim_On() && activeTarger && target != null;
         if (primary)
         {
             if (!rotateState) StartRoutine(RotateToTarget(fireRate, target!.Transform.Position));
@@ -149,7 +156,7 @@ public sealed class MovementInput : Behaviour
         // the countdown keeps falling while the button is up, so a burst's first shot leaves at once
         fireCountdown -= dt;
 
-        bool secondary = Input.GetMouseButtonDown(1) && Aim_On() && activeTarger && target != null;
+        bool secondary = PressedInWorld(1) && Aim_On() && activeTarger && target != null;
         if (secondary)
         {
             if (!rotateState) StartRoutine(RotateToTarget(fireRate, target!.Transform.Position));
@@ -397,8 +404,8 @@ public sealed class MovementInput : Behaviour
                 TargetMarker.SetActive(false);
             }
 
-            if (Input.GetMouseButtonDown(0) && !casting) break;
-            if (Input.GetMouseButtonDown(1))
+            if (PressedInWorld(0) && !casting) break;
+            if (PressedInWorld(1))
             {
                 Aim(true);
                 TargetMarker.SetActive(false);
@@ -502,8 +509,8 @@ public sealed class MovementInput : Behaviour
             f = new Vector3(forward.X, 0f, forward.Z);
             TargetMarker2.Transform.Rotation = Flat_Look(f);
             v = Transform.Position + f * 4f;
-            if (Input.GetMouseButtonDown(0) && !casting) break;
-            if (Input.GetMouseButtonDown(1))
+            if (PressedInWorld(0) && !casting) break;
+            if (PressedInWorld(1))
             {
                 TargetMarker2.SetActive(false);
                 Aim(true);

@@ -81,6 +81,25 @@ public class TrainingGroundTests
         Assert.True(shaker.timeRemaining > 0f || shaker.duration > 0f);
     }
 
+    [Theory]
+    [InlineData(0, 90)] // held: the homing shots
+    [InlineData(1, 1)]  // clicked: the strike
+    public void A_mouse_press_on_a_button_is_the_buttons_and_hurts_no_dummy(int mouseButton, int frames)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var target = Trainee(h).GetComponent<MovementInput>()!.CurrentTarget!;
+        var health = target.GetComponent<HealthSystem>()!;
+        var banner = h.World.FindObjectOfType<AdvertBoard>()!.BannerButton!;
+        h.Input.MoveMouse(banner.LaidOutRect.Center);
+        h.Step();
+        h.Input.HoldMouse(mouseButton, true);
+        h.Step(frames);
+        h.Input.HoldMouse(mouseButton, false);
+        h.Step(30);
+        Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
+    }
+
     [Fact]
     public void Holding_the_primary_button_fires_homing_shots_that_wear_the_dummy_down()
     {
@@ -239,5 +258,27 @@ public class TrainingGroundTests
         Assert.True(health.CurrentHp < health.MaxHp);
         foreach (var callback in adsManager.onrewardCompleteEvent.ToArray()) callback();
         Assert.Equal(health.MaxHp, health.CurrentHp);
+    }
+
+    [Fact]
+    public void Esc_closes_a_full_screen_advert_and_leaves_the_ground_only_when_pressed_again()
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded(), 600));
+        h.Input.Tap(Key.Digit7);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        // the countdown runs before the card can be closed; Esc meanwhile leaves nothing
+        h.Input.Tap(Key.Escape);
+        h.Step(10);
+        Assert.True(service.IsShowingAdvert);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+        h.Step((int)(service.InterstitialCloseSeconds * 60f) + 10);
+        h.Input.Tap(Key.Escape);
+        h.Step(30);
+        Assert.False(service.IsShowingAdvert);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+        h.Input.Tap(Key.Escape);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Main Menu", 600));
     }
 }
