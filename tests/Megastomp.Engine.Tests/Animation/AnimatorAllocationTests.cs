@@ -2,6 +2,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class AnimatorAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class ModelPoserTests
 {
     static float AngleX(Quaternion turn)

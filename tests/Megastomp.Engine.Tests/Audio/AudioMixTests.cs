@@ -4,6 +4,7 @@ using Megastomp.Engine;
 namespace Megastomp.Engine.Tests;
 
 /// <summary>Pitch, pan, 3D placement from the listener, mix groups and fades: what the listener hears and what the device is told.</summary>
+[Collection(AllocationMeasures.Name)]
 public class AudioMixTests
 {
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);

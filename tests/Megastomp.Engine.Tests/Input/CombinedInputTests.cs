@@ -3,6 +3,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class CombinedInputTests
 {
     static InputSnapshot Poll(CombinedInput c, long frame = 0)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class WorldMemoryTests
 {
     [Fact]

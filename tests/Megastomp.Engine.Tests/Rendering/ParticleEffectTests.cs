@@ -3,6 +3,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class ParticleEffectTests
 {
     /// <summary>A headless game with one effect on the object "Dust", set up by <paramref name="setup"/> before it wakes.</summary>

@@ -4,6 +4,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Engine.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class PoolTests
 {
     /// <summary>Notes its steps; as an effect copy it hands itself back after its lifetime, set up in Start.</summary>

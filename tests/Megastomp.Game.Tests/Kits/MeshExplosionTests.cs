@@ -4,6 +4,7 @@ using Megastomp.Kits;
 
 namespace Megastomp.Game.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class MeshExplosionTests
 {
     public static readonly Color Brown = new(0.6f, 0.4f, 0.2f);

@@ -3,6 +3,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game.Tests;
 
+[Collection(AllocationMeasures.Name)]
 public class RenderListTests
 {
     [Fact]
