@@ -174,7 +174,7 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
     [SkippableFact]
     public void Released_enemies_bring_up_the_minimap_and_a_hit_flashes_the_screen_edges()
     {
-        int flashed = -1;
+        float flashedAt = -1f;
         bool map = false;
         var image = Shoot("minimap.png", 12, 2, frame =>
         {
@@ -186,10 +186,11 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
             if (frame == 90)
             {
                 Gc.Blood_Img!.GetComponent<Animator>()!.SetTrigger("Hit");
-                flashed = frame;
+                flashedAt = Clock.Time;
             }
             map = Gc.mini_map!.ActiveSelf;
-            return flashed > 0 && frame >= flashed + 5;
+            // the rim is widest 0.08 s into the flash, however quickly the frames come
+            return flashedAt >= 0f && Clock.Time >= flashedAt + 0.09f;
         });
         Assert.True(map);
         // the blood rim's dark red along the left edge
