@@ -96,31 +96,13 @@ internal static class FightScene
             g.Level_Win_scores = levels.Level_Win_scores.ToArray();
             g.Objective_Text_List = Enumerable.Range(0, LevelTable.LevelCount + 1).Select(FightContent.ObjectiveFor).ToArray();
             g.Total_Building_Counter = new int[LevelTable.LevelCount + 1];
-            g.Player_Health_Bar = hud.Player_Health_Bar;
-            g.Blood_Img = hud.Blood_Img;
             // the level controller's win and failure go to the screen manager, which shows its panels by name
             g.Win_Screen = won;
             g.Failed_Screen = lost;
-            g.Pause_Screen = hud.Pause_Screen;
-            g.Objective_Panel = hud.Objective_Panel;
-            g.Objective_Info_Text = hud.Objective_Info_Text;
-            g.Warning_Text = hud.Warning_Text;
-            g.Level_Time_Text = hud.Level_Time_Text;
-            g.Current_Level_Score_Text = hud.Current_Level_Score_Text;
-            g.Level_Win_Reward_Text = hud.Level_Win_Reward_Text;
-            g.Total_Earned_Reward_Text = hud.Total_Earned_Reward_Text;
-            g.Total_Building_Count_Text = hud.Total_Building_Count_Text;
-            g.Building_Count_Text = hud.Building_Count_Text;
-            g.Animated_building_counter_text = hud.Animated_building_counter_text;
-            g.Building_Count_Img = hud.Building_Count_Img;
-            g.UI_Text_Container = hud.UI_Text_Container;
-            g.Input_controller = hud.Input_controller;
+            hud.HandTo(g);
             g.Trees_Destroy_Particles = EffectPrefabs.TreeSmash();
             g.Directional_Light = sun;
-            g.mini_map = hud.mini_map;
             g.IsFootStep = false;
-            g.PlayerAttackButtons = hud.PlayerAttackButtons;
-            g.Loading_Screen = hud.Loading_Screen;
         });
         scene.Create("Arena Builder").AddComponent<GameController>(b =>
         {

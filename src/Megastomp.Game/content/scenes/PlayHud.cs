@@ -345,6 +345,30 @@ internal sealed class PlayHud
     // ---- wiring ---------------------------------------------------------------------------
 
     /// <summary>Binds every button to the level controller, the way the play scene's editor would.</summary>
+    /// <summary>Gives the level controller the parts of the display it drives (its win and failure panels are the scene's to choose).</summary>
+    public void HandTo(Game_Controller g)
+    {
+        g.Player_Health_Bar = Player_Health_Bar;
+        g.Blood_Img = Blood_Img;
+        g.Pause_Screen = Pause_Screen;
+        g.Objective_Panel = Objective_Panel;
+        g.Objective_Info_Text = Objective_Info_Text;
+        g.Warning_Text = Warning_Text;
+        g.Level_Time_Text = Level_Time_Text;
+        g.Current_Level_Score_Text = Current_Level_Score_Text;
+        g.Level_Win_Reward_Text = Level_Win_Reward_Text;
+        g.Total_Earned_Reward_Text = Total_Earned_Reward_Text;
+        g.Total_Building_Count_Text = Total_Building_Count_Text;
+        g.Building_Count_Text = Building_Count_Text;
+        g.Animated_building_counter_text = Animated_building_counter_text;
+        g.Building_Count_Img = Building_Count_Img;
+        g.UI_Text_Container = UI_Text_Container;
+        g.Input_controller = Input_controller;
+        g.mini_map = mini_map;
+        g.PlayerAttackButtons = PlayerAttackButtons;
+        g.Loading_Screen = Loading_Screen;
+    }
+
     public void Wire(Game_Controller gc)
     {
         PauseButton.OnClick.AddListener(gc.Game_Paused);
