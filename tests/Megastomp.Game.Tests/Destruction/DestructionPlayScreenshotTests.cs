@@ -14,33 +14,6 @@ namespace Megastomp.Game.Tests;
 /// </summary>
 public class DestructionPlayScreenshotTests(ITestOutputHelper output)
 {
-    sealed class Director : Behaviour
-    {
-        public Func<int, bool> Step = _ => true;
-        int _frame;
-
-        protected override void Update()
-        {
-            if (Step(_frame++)) Application.Quit();
-        }
-    }
-
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screens");
-
-    static SceneList Level(int level, int monster, Func<int, bool> step)
-    {
-        static IEnumerable<float> Empty(Scene _) { yield break; }
-        IEnumerable<float> Play(Scene s)
-        {
-            Main_Menu.mode_no = 1;
-            Main_Menu.level_no = level;
-            Main_Menu.player_no = monster;
-            foreach (var p in DestructionScene.Build(s)) yield return p;
-            s.Create("Director").AddComponent<Director>(d => d.Step = step);
-        }
-        return new SceneList().Add("Splash", Empty).Add("Main Menu", Empty).Add("Destruction", Play).Add("Fight", Empty);
-    }
-
     static PngImage Shoot(string name, int level, int monster, Func<int, bool> step, FrameTimeLog? frames = null)
     {
         using var display = VirtualDisplay.Open();
@@ -50,15 +23,15 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
         Directory.CreateDirectory(data);
         // low quality: the figures are taken without anti-aliasing on the plainest settings
         File.WriteAllText(Path.Combine(data, "progress.json"), """{ "format": 1, "ints": { "CurrentQualitySettings": 0 }, "floats": {} }""");
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name);
+        Directory.CreateDirectory(PlayWindow.Shots);
+        var file = Path.Combine(PlayWindow.Shots, name);
         if (File.Exists(file)) File.Delete(file);
         display.ApplyToThisProcess();
         int exit;
         try
         {
             exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 4000, Screenshot = file, DataDir = data, Msaa = false },
-                Level(level, monster, step), frames);
+                PlayWindow.Scenes(1, level, monster, step), frames);
         }
         finally { display.RestoreThisProcess(); }
         Assert.Equal(0, exit);
@@ -303,7 +276,7 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
                    $"the same view before the collapse: mean {before.Mean:0.00} ms, median {before.Median:0.00} ms over {before.Frames} frames\n" +
                    $"load average: {File.ReadAllText("/proc/loadavg").Trim()}\n";
         output.WriteLine(text);
-        File.AppendAllText(Path.Combine(Shots, "figures.txt"), $"{DateTime.UtcNow:u}\n{text}");
+        File.AppendAllText(Path.Combine(PlayWindow.Shots, "figures.txt"), $"{DateTime.UtcNow:u}\n{text}");
         Assert.True(n > 200);
     }
 }

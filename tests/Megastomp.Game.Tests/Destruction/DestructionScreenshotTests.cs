@@ -15,45 +15,13 @@ public sealed class SharedDisplay : IDisposable
 
 public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<SharedDisplay>
 {
-    /// <summary>Runs the level's flow from its first frame; quits the game once a step says the moment has come.</summary>
-    sealed class Director : Behaviour
-    {
-        public Func<int, bool> Step = _ => true;
-        int _frame;
-
-        protected override void Update()
-        {
-            // the level's controller, kept for the checks made after the game has closed (its host then clears it)
-            Seen = Game_Controller.instance ?? Seen;
-            if (Step(_frame++)) Application.Quit();
-        }
-
-        public static Game_Controller? Seen;
-    }
-
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screens");
-
-    static SceneList Level(int level, int monster, Func<int, bool> step)
-    {
-        static IEnumerable<float> Empty(Scene _) { yield break; }
-        IEnumerable<float> Play(Scene s)
-        {
-            Main_Menu.mode_no = 1;
-            Main_Menu.level_no = level;
-            Main_Menu.player_no = monster;
-            foreach (var p in DestructionScene.Build(s)) yield return p;
-            s.Create("Director").AddComponent<Director>(d => d.Step = step);
-        }
-        return new SceneList().Add("Splash", Empty).Add("Main Menu", Empty).Add("Destruction", Play).Add("Fight", Empty);
-    }
-
     PngImage Shoot(string name, int level, int monster, Func<int, bool> step)
     {
         var display = shared.Display;
         Skip.If(display.Name == null, display.Unavailable);
         using var temp = new TempFolder();
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name);
+        Directory.CreateDirectory(PlayWindow.Shots);
+        var file = Path.Combine(PlayWindow.Shots, name);
         if (File.Exists(file)) File.Delete(file);
         display.ApplyToThisProcess();
         int exit = 1;
@@ -65,7 +33,7 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
             {
                 if (attempt > 0) Thread.Sleep(2000);
                 exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File($"data{attempt}"), Msaa = false },
-                    Level(level, monster, step));
+                    PlayWindow.Scenes(1, level, monster, step));
             }
         }
         finally { display.RestoreThisProcess(); }
@@ -79,7 +47,7 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
         return image;
     }
 
-    static Game_Controller Gc => Game_Controller.instance ?? Director.Seen!;
+    static Game_Controller Gc => Game_Controller.instance ?? PlayWindow.Director.Seen!;
 
     /// <summary>How much of the frame is the accent orange, plain or lit up under the pointer or focus.</summary>
     static double OrangeShare(PngImage image)

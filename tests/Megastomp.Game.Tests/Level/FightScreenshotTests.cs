@@ -12,33 +12,6 @@ namespace Megastomp.Game.Tests;
 /// </summary>
 public class FightScreenshotTests
 {
-    sealed class Director : Behaviour
-    {
-        public Func<int, bool> Step = _ => true;
-        int _frame;
-
-        protected override void Update()
-        {
-            if (Step(_frame++)) Application.Quit();
-        }
-    }
-
-    static string Shots => Path.Combine(AppContext.BaseDirectory, "screens");
-
-    static SceneList Arena(int level, int monster, Func<int, bool> step)
-    {
-        static IEnumerable<float> Empty(Scene _) { yield break; }
-        IEnumerable<float> Play(Scene s)
-        {
-            Main_Menu.mode_no = 2;
-            Main_Menu.level_no = level;
-            Main_Menu.player_no = monster;
-            foreach (var p in FightScene.Build(s)) yield return p;
-            s.Create("Director").AddComponent<Director>(d => d.Step = step);
-        }
-        return new SceneList().Add("Splash", Empty).Add("Main Menu", Empty).Add("Destruction", Empty).Add("Fight", Play);
-    }
-
     static PngImage Shoot(string name, int level, int monster, Func<int, bool> step)
     {
         using var display = VirtualDisplay.Open();
@@ -46,14 +19,14 @@ public class FightScreenshotTests
         using var temp = new TempFolder();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        Directory.CreateDirectory(Shots);
-        var file = Path.Combine(Shots, name);
+        Directory.CreateDirectory(PlayWindow.Shots);
+        var file = Path.Combine(PlayWindow.Shots, name);
         if (File.Exists(file)) File.Delete(file);
         display.ApplyToThisProcess();
         int exit;
         try
         {
-            exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Fight, Frames = 4000, Screenshot = file, DataDir = data }, Arena(level, monster, step));
+            exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Fight, Frames = 4000, Screenshot = file, DataDir = data }, PlayWindow.Scenes(2, level, monster, step));
         }
         finally { display.RestoreThisProcess(); }
         Assert.Equal(0, exit);

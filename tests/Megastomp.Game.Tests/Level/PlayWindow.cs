@@ -1,0 +1,46 @@
+using Megastomp.Desktop;
+using Megastomp.Engine;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>
+/// A play scene run in a real window, driven frame by frame to one moment and photographed into the
+/// test output folder ("screens"): the game's scene list with only that mode's play scene built.
+/// </summary>
+internal static class PlayWindow
+{
+    public static string Shots => Path.Combine(AppContext.BaseDirectory, "screens");
+
+    /// <summary>Runs the level's flow from its first frame; quits the game once a step says the moment has come.</summary>
+    internal sealed class Director : Behaviour
+    {
+        public Func<int, bool> Step = _ => true;
+        int _frame;
+
+        protected override void Update()
+        {
+            // the level's controller, kept for the checks made after the game has closed (its host then clears it)
+            Seen = Game_Controller.instance ?? Seen;
+            if (Step(_frame++)) Application.Quit();
+        }
+
+        // each test drives its window on its own thread
+        [ThreadStatic] public static Game_Controller? Seen;
+    }
+
+    /// <summary>Mode 1 (Destruction) or 2 (Fight) at <paramref name="level"/> with <paramref name="monster"/>, the director given <paramref name="step"/>.</summary>
+    public static SceneList Scenes(int mode, int level, int monster, Func<int, bool> step)
+    {
+        static IEnumerable<float> Empty(Scene _) { yield break; }
+        IEnumerable<float> Play(Scene s)
+        {
+            Main_Menu.mode_no = mode;
+            Main_Menu.level_no = level;
+            Main_Menu.player_no = monster;
+            foreach (var p in mode == 2 ? FightScene.Build(s) : DestructionScene.Build(s)) yield return p;
+            s.Create("Director").AddComponent<Director>(d => d.Step = step);
+        }
+        return new SceneList().Add("Splash", Empty).Add("Main Menu", Empty)
+            .Add("Destruction", mode == 2 ? Empty : Play).Add("Fight", mode == 2 ? Play : Empty);
+    }
+}
