@@ -14,32 +14,9 @@ namespace Megastomp.Game.Tests;
 /// </summary>
 public class DestructionPlayScreenshotTests(ITestOutputHelper output)
 {
-    static PngImage Shoot(string name, int level, int monster, Func<int, bool> step, FrameTimeLog? frames = null)
-    {
-        using var display = VirtualDisplay.Open();
-        Skip.If(display.Name == null, display.Unavailable);
-        using var temp = new TempFolder();
-        var data = temp.File("data");
-        Directory.CreateDirectory(data);
-        // low quality: the figures are taken without anti-aliasing on the plainest settings
-        File.WriteAllText(Path.Combine(data, "progress.json"), """{ "format": 1, "ints": { "CurrentQualitySettings": 0 }, "floats": {} }""");
-        Directory.CreateDirectory(PlayWindow.Shots);
-        var file = Path.Combine(PlayWindow.Shots, name);
-        if (File.Exists(file)) File.Delete(file);
-        display.ApplyToThisProcess();
-        int exit;
-        try
-        {
-            exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 4000, Screenshot = file, DataDir = data, Msaa = false },
-                PlayWindow.Scenes(1, level, monster, step), frames);
-        }
-        finally { display.RestoreThisProcess(); }
-        Assert.Equal(0, exit);
-        Assert.True(File.Exists(file), $"no screenshot at {file}");
-        var image = PngImage.Load(file);
-        Assert.True(image.DistinctColours() >= 64, $"{name}: only {image.DistinctColours()} distinct colours");
-        return image;
-    }
+    // low quality: the figures are taken without anti-aliasing on the plainest settings
+    static PngImage Shoot(string name, int level, int monster, Func<int, bool> step, FrameTimeLog? frames = null) =>
+        PlayWindow.Shoot(name, 1, level, monster, step, lowQuality: true, frames);
 
     static Game_Controller Gc => Game_Controller.instance!;
     static SceneObject Monster => Gc.MonsterPlayers_Parents[Main_Menu.player_no]!;

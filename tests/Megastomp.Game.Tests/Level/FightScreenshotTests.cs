@@ -12,29 +12,7 @@ namespace Megastomp.Game.Tests;
 /// </summary>
 public class FightScreenshotTests
 {
-    static PngImage Shoot(string name, int level, int monster, Func<int, bool> step)
-    {
-        using var display = VirtualDisplay.Open();
-        Skip.If(display.Name == null, display.Unavailable);
-        using var temp = new TempFolder();
-        var data = temp.File("data");
-        Directory.CreateDirectory(data);
-        Directory.CreateDirectory(PlayWindow.Shots);
-        var file = Path.Combine(PlayWindow.Shots, name);
-        if (File.Exists(file)) File.Delete(file);
-        display.ApplyToThisProcess();
-        int exit;
-        try
-        {
-            exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Fight, Frames = 4000, Screenshot = file, DataDir = data }, PlayWindow.Scenes(2, level, monster, step));
-        }
-        finally { display.RestoreThisProcess(); }
-        Assert.Equal(0, exit);
-        Assert.True(File.Exists(file), $"no screenshot at {file}");
-        var image = PngImage.Load(file);
-        Assert.True(image.DistinctColours() >= 64, $"{name}: only {image.DistinctColours()} distinct colours");
-        return image;
-    }
+    static PngImage Shoot(string name, int level, int monster, Func<int, bool> step) => PlayWindow.Shoot(name, 2, level, monster, step);
 
     static Game_Controller Gc => Game_Controller.instance!;
     static SceneObject Monster => Gc.MonsterPlayers_Parents[Main_Menu.player_no]!;

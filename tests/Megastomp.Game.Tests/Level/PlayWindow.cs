@@ -28,6 +28,39 @@ internal static class PlayWindow
         [ThreadStatic] public static Game_Controller? Seen;
     }
 
+    /// <summary>
+    /// Opens a virtual display and plays mode 1 (Destruction) or 2 (Fight) at <paramref name="level"/>
+    /// with <paramref name="monster"/> from the first frame until <paramref name="step"/> says the moment
+    /// has come; returns the last frame, kept in <see cref="Shots"/> as <paramref name="name"/>.
+    /// <paramref name="lowQuality"/> starts on the plainest settings without anti-aliasing.
+    /// </summary>
+    public static PngImage Shoot(string name, int mode, int level, int monster, Func<int, bool> step, bool lowQuality = false, FrameTimeLog? frames = null)
+    {
+        using var display = VirtualDisplay.Open();
+        Skip.If(display.Name == null, display.Unavailable);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        if (lowQuality) File.WriteAllText(Path.Combine(data, "progress.json"), """{ "format": 1, "ints": { "CurrentQualitySettings": 0 }, "floats": {} }""");
+        Directory.CreateDirectory(Shots);
+        var file = Path.Combine(Shots, name);
+        if (File.Exists(file)) File.Delete(file);
+        display.ApplyToThisProcess();
+        int exit;
+        try
+        {
+            // without low quality the window takes the anti-aliasing its quality level gives
+            var options = new LaunchOptions { Scene = mode == 2 ? SceneIndex.Fight : SceneIndex.Destruction, Frames = 4000, Screenshot = file, DataDir = data, Msaa = lowQuality ? false : null };
+            exit = DesktopApp.Run(options, Scenes(mode, level, monster, step), frames);
+        }
+        finally { display.RestoreThisProcess(); }
+        Assert.Equal(0, exit);
+        Assert.True(File.Exists(file), $"no screenshot at {file}");
+        var image = PngImage.Load(file);
+        Assert.True(image.DistinctColours() >= 64, $"{name}: only {image.DistinctColours()} distinct colours");
+        return image;
+    }
+
     /// <summary>Mode 1 (Destruction) or 2 (Fight) at <paramref name="level"/> with <paramref name="monster"/>, the director given <paramref name="step"/>.</summary>
     public static SceneList Scenes(int mode, int level, int monster, Func<int, bool> step)
     {
