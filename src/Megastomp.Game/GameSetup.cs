@@ -31,12 +31,15 @@ public static class GameSetup
     /// <summary>
     /// Applies the player's stored settings that must be known before the window opens (the desktop
     /// picks anti-aliasing from the quality level): the quality level from "CurrentQualitySettings",
-    /// high when it was never set or holds a level that does not exist.
+    /// high when it was never set or holds a level that does not exist; and the overall volume from
+    /// "CurrentVolume" (1 when never set), so a game muted in the settings starts muted instead of
+    /// playing the menu's music at full volume until the settings are opened again.
     /// </summary>
     public static void ApplyStoredSettings(GameHost host)
     {
         int quality = host.Store.GetInt(PrefsKeys.CurrentQualitySettings, AppControl.HighestQuality);
         host.App.QualityLevel = quality is >= AppControl.LowestQuality and <= AppControl.HighestQuality ? quality : AppControl.HighestQuality;
+        host.Audio.MasterVolume = host.Store.GetFloat(PrefsKeys.CurrentVolume, 1f);
     }
 
     /// <summary>
