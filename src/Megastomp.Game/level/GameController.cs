@@ -27,15 +27,23 @@ public sealed class GameController : Behaviour
     /// <summary>Forgets the registered builder (a new host starts clean).</summary>
     internal static void Reset() => instance = null;
 
+    // a second builder removes itself: it still puts up the surroundings, but builds no level and reports no start
+    bool _removed;
+
     protected override void Awake()
     {
         if (instance == null || !Exists(instance)) instance = this;
-        else if (instance != this) Destroy(SceneObject);
+        else if (instance != this)
+        {
+            _removed = true;
+            Destroy(SceneObject);
+        }
         if (Environment != null) Spawn(Environment, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
     }
 
     protected override void Start()
     {
+        if (_removed) return;
         var level = Levels[Main_Menu.level_no];
         if (level != null) Spawn(level, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         Analytics.CustomEvent("LevelStart", new Dictionary<string, object> { ["Mode_2"] = Main_Menu.level_no });

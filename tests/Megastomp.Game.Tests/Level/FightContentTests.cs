@@ -35,15 +35,19 @@ public class FightContentTests
     }
 
     [Fact]
-    public void A_second_fight_builder_removes_itself_but_the_first_stays_registered()
+    public void A_second_fight_builder_removes_itself_without_building_the_level_again_and_the_first_stays_registered()
     {
+        var levels = Enumerable.Range(0, 16).Select(n => (Prefab?)new Prefab($"Fight Level {n}", _ => { })).ToArray();
         using var h = Arena(s =>
         {
-            s.Create("First").AddComponent<GameController>(g => g.Levels = new Prefab?[16]);
-            s.Create("Second").AddComponent<GameController>(g => g.Levels = new Prefab?[16]);
+            s.Create("First").AddComponent<GameController>(g => g.Levels = levels);
+            s.Create("Second").AddComponent<GameController>(g => g.Levels = levels);
         });
+        h.Step(2);
         Assert.Null(h.World.FindByName("Second"));
         Assert.Equal("First", GameController.Instance!.Name);
+        Assert.Single(h.World.ActiveScene.Roots, o => o.Name == "Fight Level 3");
+        Assert.Single(h.Host.Analytics.Events, e => e.Name == "LevelStart");
     }
 
     [Fact]
