@@ -89,6 +89,8 @@ public sealed class AudioPlayer : Behaviour
                 a.MinDistance = 4f;
                 a.Volume = item.volume * sfxVolume;
                 a.Loop = item.loop;
+                // the placed sound mixes where the player's own source does
+                if (source != null) a.Group = source.Group;
             });
             s.Clip = clip;
             if (clip != null) s.Play();

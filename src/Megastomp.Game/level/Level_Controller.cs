@@ -55,8 +55,16 @@ public sealed class Level_Controller : Behaviour
             }
             if (Level_Time <= 10f)
             {
-                if (!ReferenceEquals(_warningOf, label)) { _warning = label.GetComponent<AudioSource>(); _warningOf = label; }
-                if (_warning != null) _warning.Enabled = true;
+                if (!ReferenceEquals(_warningOf, label)) { _warning = label.GetComponent<AudioSource>(); _warningOf = label; _warningHidden = false; }
+                if (_warning != null)
+                {
+                    _warning.Enabled = true;
+                    // hiding the display (a pause) silences the warning with its label; it starts
+                    // again, as it did when first switched on, once the label is back
+                    bool heard = _warning.SceneObject.ActiveInHierarchy;
+                    if (heard && _warningHidden && _warning.PlayOnAwake && !_warning.IsPlaying) _warning.Play();
+                    _warningHidden = !heard;
+                }
             }
         }
         if (Level_Time <= 0f)
@@ -71,6 +79,7 @@ public sealed class Level_Controller : Behaviour
     // the label's warning sound, found once per label
     AudioSource? _warning;
     object? _warningOf;
+    bool _warningHidden;
 
     static int Whole_Seconds(float seconds) => seconds <= 0f ? 0 : (int)MathF.Floor(seconds / 60f) * 60 + (int)MathF.Floor(seconds % 60f);
 

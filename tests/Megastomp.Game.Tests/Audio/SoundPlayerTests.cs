@@ -6,13 +6,15 @@ namespace Megastomp.Game.Tests;
 /// <summary>The named sound-effect player, its access point and the music and sound switches.</summary>
 public class SoundPlayerTests
 {
-    static HeadlessHost Player(List<string> log, params AudioItem[] items)
+    static HeadlessHost Player(List<string> log, params AudioItem[] items) => Player(log, AudioGroups.Sound, items);
+
+    static HeadlessHost Player(List<string> log, string group, params AudioItem[] items)
     {
         GameSetup.ResetStatics();
         var scenes = GameTestHost.TwoScenes(s =>
         {
             var o = s.Create("Audio Player");
-            o.AddComponent<AudioSource>();
+            o.AddComponent<AudioSource>(a => a.Group = group);
             o.AddComponent<AudioPlayer>(p => p.AudioList = items);
         });
         var h = new HeadlessHost(scenes, logSink: log.Add);
@@ -43,6 +45,76 @@ public class SoundPlayerTests
         player.playSFXAtPosition("Boom", Vector3.Zero);
         Assert.Equal(2, Objects(h, "Boom"));
         Assert.DoesNotContain(log, l => l.StartsWith("no sfx found", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(AudioGroups.Sound, false)]
+    [InlineData(AudioGroups.Music, false)]
+    [InlineData(AudioGroups.Music, true)]
+    public void A_positional_sound_is_a_placed_object_in_the_players_mix_group_that_goes_when_its_clip_ends(string group, bool loop)
+    {
+        var log = new List<string>();
+        var item = Item("Crash", volume: 0.5f);
+        item.loop = loop;
+        using var h = Player(log, group, item);
+        var player = GlobalAudioPlayer.audioPlayer!;
+        var parent = h.World.ActiveScene.Create("Parent");
+        parent.Transform.Position = new Vector3(10f, 0f, 0f);
+        player.playSFXAtPosition("Crash", new Vector3(4f, 5f, 6f), parent.Transform);
+
+        var sound = Assert.Single(h.World.FindObjectsOfType<AudioSource>(includeInactive: true), a => a.SceneObject.Name == "Crash");
+        Assert.Same(parent.Transform, sound.Transform.Parent);
+        Assert.Equal(new Vector3(4f, 5f, 6f), sound.Transform.Position);
+        Assert.Equal(group, sound.Group);
+        Assert.Equal(1f, sound.SpatialBlend);
+        Assert.Equal(4f, sound.MinDistance);
+        Assert.Equal(0.5f * 0.9f, sound.Volume, 4); // the item's volume times the packaged effects level
+        Assert.Equal(loop, sound.Loop);
+        Assert.True(sound.IsPlaying);
+
+        h.StepSeconds(1.0); // longer than either variant
+        Assert.Equal(loop ? 1 : 0, Objects(h, "Crash"));
+    }
+
+    [Fact]
+    public void An_effect_on_the_players_own_source_plays_every_item_of_the_name_and_keeps_the_last_ones_volume_and_loop()
+    {
+        var log = new List<string>();
+        var first = Item("Roar", volume: 0.5f);
+        var second = Item("Roar", volume: 0.2f);
+        first.loop = true;
+        using var h = Player(log, first, Item("Other"), second);
+        int objects = h.World.FindObjectsOfType<AudioSource>(includeInactive: true).Count;
+        int before = h.Host.Audio.Played.Count;
+        GlobalAudioPlayer.PlaySFX("Roar");
+
+        var played = h.Host.Audio.Played.Skip(before).ToList();
+        Assert.Equal(2, played.Count);
+        Assert.All(played, p => Assert.True(p.OneShot && p.Source == "Audio Player"));
+        var source = GlobalAudioPlayer.audioPlayer!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.2f * 0.9f, source.Volume, 4);
+        Assert.False(source.Loop);
+        Assert.Equal(objects, h.World.FindObjectsOfType<AudioSource>(includeInactive: true).Count);
+        Assert.DoesNotContain(log, l => l.StartsWith("no sfx found", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_spaced_positional_sound_cannot_play_in_the_first_moments_of_the_game()
+    {
+        var log = new List<string>();
+        using var h = Player(log, Item("Thud", spacing: 2f));
+        var player = GlobalAudioPlayer.audioPlayer!;
+        Assert.True(Clock.Time < 2f);
+        player.playSFXAtPosition("Thud", Vector3.Zero);
+        Assert.Equal(0, Objects(h, "Thud"));
+        h.StepSeconds(2.1);
+        player.playSFXAtPosition("Thud", Vector3.Zero);
+        Assert.Equal(1, Objects(h, "Thud"));
+        // playing on the player's own source is never spaced
+        int before = h.Host.Audio.Played.Count;
+        player.playSFX("Thud");
+        player.playSFX("Thud");
+        Assert.Equal(2, h.Host.Audio.Played.Count - before);
     }
 
     [Fact]

@@ -89,4 +89,22 @@ public class LevelControllerTests
         Assert.Equal(last, f.Timer.Level_Time); // the countdown has stopped
         Assert.Single(f.Events, e => e.Name == "LevelFail");
     }
+
+    [Fact]
+    public void A_pause_in_the_last_ten_seconds_silences_the_warning_and_resuming_brings_it_back()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 9f);
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step(3);
+        var warning = f.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        Assert.True(warning.IsPlaying);
+
+        f.Game.Game_Paused(); // the display, and the warning's label with it, goes away
+        f.H.Step(3);
+        Assert.False(warning.IsPlaying);
+        f.Game.Game_Resume();
+        f.H.Step(3);
+        Assert.True(warning.IsPlaying);
+        Assert.Equal(2, f.Played.Count(c => c == "time warning")); // started again once, not every frame
+    }
 }

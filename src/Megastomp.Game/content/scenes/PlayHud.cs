@@ -301,10 +301,10 @@ internal sealed class PlayHud
         FrontStyle.Label(card, "Reward Caption", "REWARD", FrontStyle.BodySize, new Vector2(-150f, 74f), new Vector2(260f, 34f), FrontStyle.Muted);
         FrontStyle.Label(card, "Balance Caption", "COINS", FrontStyle.BodySize, new Vector2(150f, 74f), new Vector2(260f, 34f), FrontStyle.Muted);
         UI.Picture(card, "Reward Coin", PictureShape.Coin, FrontStyle.Hex(0xFFC83D), new Vector2(-222f, 24f), new Vector2(40f, 40f));
-        Level_Win_Reward_Text = FrontStyle.Label(card, "Level_Win_Reward_Text", "0", 44f, new Vector2(-130f, 24f), new Vector2(150f, 56f), align: TextAlign.Left);
+        Level_Win_Reward_Text = FrontStyle.Label(card, "Level_Win_Reward_Text", "0", 44f, new Vector2(-116f, 24f), new Vector2(150f, 56f), align: TextAlign.Left);
         Level_Win_Reward_Text.Wrap = false;
         UI.Picture(card, "Balance Coin", PictureShape.Coin, FrontStyle.Hex(0xFFC83D), new Vector2(78f, 24f), new Vector2(40f, 40f));
-        Total_Earned_Reward_Text = FrontStyle.Label(card, "Total_Earned_Reward_Text", "0", 44f, new Vector2(170f, 24f), new Vector2(150f, 56f), align: TextAlign.Left);
+        Total_Earned_Reward_Text = FrontStyle.Label(card, "Total_Earned_Reward_Text", "0", 44f, new Vector2(184f, 24f), new Vector2(150f, 56f), align: TextAlign.Left);
         Total_Earned_Reward_Text.Wrap = false;
         Total_Earned_Reward_Text.SceneObject.AddComponent<TextPop>(p => p.Target = Total_Earned_Reward_Text);
         var wide = new Vector2(230f, 72f);
@@ -344,7 +344,6 @@ internal sealed class PlayHud
 
     // ---- wiring ---------------------------------------------------------------------------
 
-    /// <summary>Binds every button to the level controller, the way the play scene's editor would.</summary>
     /// <summary>Gives the level controller the parts of the display it drives (its win and failure panels are the scene's to choose).</summary>
     public void HandTo(Game_Controller g)
     {
@@ -369,6 +368,7 @@ internal sealed class PlayHud
         g.Loading_Screen = Loading_Screen;
     }
 
+    /// <summary>Binds every button to the level controller, the way the play scene's editor would.</summary>
     public void Wire(Game_Controller gc)
     {
         PauseButton.OnClick.AddListener(gc.Game_Paused);
