@@ -126,4 +126,16 @@ public class EnemyTests
         Assert.Equal(before, f.Chosen.Player_Health);
         Assert.True(r.Right.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void An_enemy_walking_is_heard_in_either_mode(int mode)
+    {
+        using var f = PlayFixture.Start(s => s.Mode = mode);
+        var r = Enemy(f, new Vector3(300, 0, 300));
+        int before = f.Played.Count(c => c == f.Board.Foot_Step_Sounds!.Name);
+        r.Controller.Foot_Step_sound();
+        Assert.Equal(before + 1, f.Played.Count(c => c == f.Board.Foot_Step_Sounds!.Name));
+    }
 }

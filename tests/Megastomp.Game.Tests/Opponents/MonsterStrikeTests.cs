@@ -3,8 +3,8 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game.Tests;
 
-/// <summary>The blood rim of the real play display, pulled onto the screen by what strikes the monster.</summary>
-public class StrikeFlashTests
+/// <summary>Police bullets and enemy blows on the monster in the real Destruction level: its display and its body.</summary>
+public class MonsterStrikeTests
 {
     /// <summary>A police bullet dropped on the monster.</summary>
     static void Bullet(DestructionRun run) =>
@@ -47,5 +47,44 @@ public class StrikeFlashTests
             run.H.StepSeconds(1.0);
             Assert.Equal(rest, rim.LocalScale.X, 0.01f);
         }
+    }
+
+    static string State(DestructionRun run) => run.ChosenAnimator.GetCurrentStateInfo(0).Name;
+
+    [Fact]
+    public void A_blow_makes_the_monster_flinch_leaves_a_hit_effect_and_names_the_monster_in_the_log()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        int effects = run.H.World.ActiveScene.Roots.Count;
+        Blow(run);
+        Assert.Equal("Hit", State(run));
+        Assert.True(run.H.World.ActiveScene.Roots.Count > effects, "no hit effect was left where the blow landed");
+        Assert.Contains("Player Name:  " + run.ChosenRoot.Name, run.H.Host.Log.Lines);
+        Assert.DoesNotContain("Before Die", run.H.Host.Log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(Strikes))]
+    public void A_fatal_strike_brings_the_monster_down_and_fails_the_level(string strike)
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        if (strike == "bullet")
+        {
+            run.Game.Player_Health_Bar!.Fill = 0.004f;
+            Bullet(run);
+        }
+        else
+        {
+            run.Chosen.Player_Health = 10;
+            Blow(run);
+            Assert.Contains("Before Die", run.H.Host.Log.Lines);
+        }
+        run.H.Step(10);
+        Assert.Equal("Die", State(run));
+        Assert.False(run.Game.Failed_Screen!.ActiveSelf);
+        run.H.StepSeconds(3.5);
+        Assert.True(run.Game.Failed_Screen.ActiveSelf, "the level did not fail");
     }
 }
