@@ -133,6 +133,19 @@ public class PoliceTests
     }
 
     [Fact]
+    public void A_shot_leaves_along_the_muzzle_as_it_points_not_straight_at_the_target()
+    {
+        using var f = PlayFixture.Start();
+        // the muzzle starts facing away from the aiming point and has barely begun to turn when the first shot goes
+        var (_, muzzle, shots) = Car(f, 6f);
+        f.H.Step(2);
+        var flight = Vector3.Normalize(shots.Single().GetComponent<Body>()!.Velocity);
+        var toTarget = Vector3.Normalize(new Vector3(0, 2, 0) - shots[0].Transform.Position);
+        Assert.True(Vector3.Dot(flight, Vector3.UnitX) > 0.9f, $"the bullet flew along {flight}");
+        Assert.True(Vector3.Dot(flight, toTarget) < 0f);
+    }
+
+    [Fact]
     public void With_the_bar_empty_the_gun_spawns_nothing()
     {
         using var f = PlayFixture.Start();
