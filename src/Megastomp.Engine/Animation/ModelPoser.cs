@@ -86,7 +86,8 @@ public sealed class ModelPoser : Behaviour
     protected internal override void LateUpdate()
     {
         var animator = Source();
-        if (animator == null) return;
+        // a switched-off animator leaves the parts where they are
+        if (animator == null || !animator.IsActiveAndEnabled) return;
         if (!ReferenceEquals(animator.Controller, _bound)) Bind();
         if (_partCount == 0) return;
 

@@ -31,6 +31,21 @@ public class ModelPoserTests
     }
 
     [Fact]
+    public void A_switched_off_animator_leaves_the_parts_where_they_are()
+    {
+        using var rig = new PosedRig();
+        rig.Hold("Attack", 0.4f);
+        rig.Animator.Enabled = false;
+        // something else puts the arm somewhere; the poser must not pull it back into the frozen pose
+        rig.Arm.LocalRotation = PosedRig.ArmRestTurn;
+        rig.Host.Step(5);
+        Assert.Equal(0f, Rotation.Angle(rig.Arm.LocalRotation, PosedRig.ArmRestTurn), 2);
+        rig.Animator.Enabled = true;
+        rig.Hold("Attack", 0.4f);
+        Assert.Equal(-120f, AngleX(rig.ArmTurn), 1);
+    }
+
+    [Fact]
     public void Positions_are_offsets_from_rest_and_scales_multiply_it()
     {
         using var rig = new PosedRig();

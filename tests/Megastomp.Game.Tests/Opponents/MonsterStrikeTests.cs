@@ -49,6 +49,26 @@ public class MonsterStrikeTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Strikes))]
+    public void A_pause_in_the_middle_of_a_flash_leaves_no_red_rim_on_the_screen_after_resuming(string strike)
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        var rim = run.Game.Blood_Img!.Transform.GetChild(0);
+        float rest = rim.LocalScale.X;
+        if (strike == "bullet") Bullet(run); else Blow(run);
+        // into the flash, the rim on the screen
+        for (int i = 0; i < 20 && rim.LocalScale.X > 1.05f; i++) run.H.Step();
+        Assert.True(rim.LocalScale.X < 1.05f, "the strike did not flash the rim");
+        run.Game.Game_Paused();
+        run.H.Step(3);
+        run.Game.Game_Resume();
+        run.H.StepSeconds(1.0);
+        bool seen = run.Game.Blood_Img.ActiveInHierarchy && rim.LocalScale.X < rest - 0.01f;
+        Assert.False(seen, $"the rim stays on the screen at scale {rim.LocalScale.X} (rests at {rest})");
+    }
+
     static string State(DestructionRun run) => run.ChosenAnimator.GetCurrentStateInfo(0).Name;
 
     [Fact]

@@ -178,6 +178,11 @@ internal sealed class PlayHud
         hit.AddTransition(idle, 0f).AfterExitTime(1f);
         Blood_Img.AddComponent<Animator>(a => a.Controller = controller);
         Blood_Img.AddComponent<ModelPoser>();
+        Blood_Img.AddComponent<BloodRimRest>(b =>
+        {
+            b.Rim = rim.Transform;
+            b.RestScale = rim.Transform.LocalScale;
+        });
     }
 
     void MiniMap(Transform hud)
