@@ -114,6 +114,9 @@ public sealed class adsManager : Behaviour
         }
     }
 
+    /// <summary>True when the banner calls reach the service: it is initialised and adverts are not locked.</summary>
+    public bool BannerAvailable => isInilization && adsLocked() == 0;
+
     public void ShowBanner()
     {
         if (isInilization && adsLocked() == 0) Service!.ShowBanner(BannerID);

@@ -47,8 +47,9 @@ public sealed class AdvertBoard : Behaviour
     protected override void Update()
     {
         bool facade = Exists(adsManager.instance);
-        foreach (var b in new[] { InterstitialButton, RewardedButton, BannerButton })
-            if (b != null && b.Interactable != facade) b.Interactable = facade;
+        Offer(InterstitialButton, facade);
+        Offer(RewardedButton, facade);
+        Offer(BannerButton, facade);
         if (BannerCaption != null)
         {
             var text = _bannerShown ? "HIDE BANNER" : "SHOW BANNER";
@@ -69,9 +70,15 @@ public sealed class AdvertBoard : Behaviour
         if (Exists(adsManager.instance)) adsManager.instance!.ShowRewardedAd();
     }
 
+    static void Offer(Button? button, bool facade)
+    {
+        if (button != null && button.Interactable != facade) button.Interactable = facade;
+    }
+
     public void Toggle_Banner()
     {
-        if (!Exists(adsManager.instance)) return;
+        // a locked or not yet started facade shows no banner, and the caption keeps saying so
+        if (!Exists(adsManager.instance) || !adsManager.instance!.BannerAvailable) return;
         if (_bannerShown) adsManager.instance!.HideBanner();
         else adsManager.instance!.ShowBanner();
         _bannerShown = !_bannerShown;

@@ -249,6 +249,7 @@ public class TrainingGroundTests
         h.Input.Tap(Key.Digit7);
         h.Step(2);
         Assert.True(h.Host.Log.Lines.Count(l => l.Contains("interstitial", StringComparison.OrdinalIgnoreCase)) > before);
+        Assert.True(h.StepUntil(() => adsManager.instance!.BannerAvailable, 600));
         h.Input.Tap(Key.Digit9);
         h.Step(2);
         Assert.True(board.BannerShown);
@@ -258,6 +259,17 @@ public class TrainingGroundTests
         Assert.True(health.CurrentHp < health.MaxHp);
         foreach (var callback in adsManager.onrewardCompleteEvent.ToArray()) callback();
         Assert.Equal(health.MaxHp, health.CurrentHp);
+    }
+
+    [Fact]
+    public void With_adverts_locked_the_banner_button_shows_no_banner_and_keeps_its_caption()
+    {
+        using var h = Ground(() => ProgressStore.SetInt(PrefsKeys.AdsLock, 1));
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
+        h.Input.Tap(Key.Digit9);
+        h.Step(2);
+        Assert.False(board.BannerShown);
+        Assert.Equal("SHOW BANNER", board.BannerCaption!.Text);
     }
 
     [Fact]
