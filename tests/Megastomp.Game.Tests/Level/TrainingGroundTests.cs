@@ -135,6 +135,31 @@ public class TrainingGroundTests
         Assert.False(input.IsCasting);
     }
 
+    [Theory]
+    [InlineData(Key.Z)]
+    [InlineData(Key.X)]
+    [InlineData(Key.V)]
+    public void Each_front_attack_aimed_ahead_runs_out_to_the_dummy_there_and_hurts_it(Key key)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var health = input.CurrentTarget!.GetComponent<HealthSystem>()!;
+        int before = health.CurrentHp;
+        for (int attack = 1; attack <= 2; attack++)
+        {
+            h.Input.Tap(key);
+            h.Step(3);
+            h.Input.HoldMouse(0, true);
+            h.Step();
+            h.Input.HoldMouse(0, false);
+            h.StepSeconds(3.0);
+            Assert.False(input.IsCasting);
+            Assert.True(health.CurrentHp < before, $"attack {attack} with {key} left the dummy at {health.CurrentHp}");
+            before = health.CurrentHp;
+        }
+    }
+
     [Fact]
     public void The_cannon_sends_a_projectile_down_the_lane_through_every_lane_dummy()
     {

@@ -408,11 +408,31 @@ public class SkillCastingTests
         r.H.StepSeconds(1.05);
         Assert.True(r.Mover.Travelling);
         Assert.Null(r.Mover.Transform.Parent);
+        for (int i = 0; i < 60 && r.Mover.Travelling; i++) r.H.Step();
+        var reached = r.Mover.Transform.Position;
         r.H.StepSeconds(1.0);
         Assert.False(r.M.IsCasting);
         Assert.True(r.Aim.Enabled);
         // 4 units ahead, shortened by the camera's 15 degrees down
-        Assert.Equal(4f * MathF.Cos(15f * MathF.PI / 180f), r.Mover.Transform.Position.Z, 1);
+        Assert.Equal(4f * MathF.Cos(15f * MathF.PI / 180f), reached.Z, 1);
+    }
+
+    [Fact]
+    public void A_front_attack_s_movers_come_back_under_their_effect_so_the_next_one_sends_them_again()
+    {
+        using var r = new SkillRig();
+        for (int attack = 1; attack <= 2; attack++)
+        {
+            r.Tap(Key.Z);
+            r.Click(0);
+            r.H.StepSeconds(1.05);
+            Assert.True(r.Mover.Travelling, $"attack {attack} sent no mover");
+            r.H.StepSeconds(1.0);
+            Assert.False(r.M.IsCasting);
+            Assert.False(r.Mover.Travelling);
+            Assert.Same(r.Main[4].Transform, r.Mover.Transform.Parent);
+            Assert.Equal(Vector3.Zero, r.Mover.Transform.LocalPosition);
+        }
     }
 
     [Fact]
