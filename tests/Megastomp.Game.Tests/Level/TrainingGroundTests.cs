@@ -136,6 +136,25 @@ public class TrainingGroundTests
     }
 
     [Theory]
+    [InlineData(Key.Digit1)]
+    [InlineData(Key.Z)]
+    public void While_a_skill_is_aimed_the_status_line_says_how_to_release_or_cancel_it(Key key)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
+        Assert.StartsWith("LOCKED ON", status.Text);
+        h.Input.Tap(key);
+        h.Step(2);
+        Assert.Equal(TrainingHud.AimingText, status.Text);
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        Assert.StartsWith("LOCKED ON", status.Text);
+    }
+
+    [Theory]
     [InlineData(Key.Z)]
     [InlineData(Key.X)]
     [InlineData(Key.V)]
