@@ -302,6 +302,31 @@ public class SkillCastingTests
     }
 
     [Fact]
+    public void A_ground_skill_aimed_during_a_cast_is_released_only_once_that_cast_has_ended()
+    {
+        using var r = new SkillRig();
+        r.Tap(Key.Digit1);
+        r.H.Step();
+        r.Click(0);
+        Assert.True(r.M.IsCasting);
+
+        r.Tap(Key.Digit4); // aiming starts at once
+        r.H.Step();
+        Assert.True(r.Marker.ActiveSelf);
+        r.Click(0);
+        r.H.Step();
+        Assert.True(r.Marker.ActiveSelf);
+        Assert.Equal(0, r.Cast[3].GetComponent<ParticleEffect>()!.PlayCount);
+
+        r.H.StepSeconds(1.0);
+        Assert.False(r.M.IsCasting);
+        r.Click(0);
+        Assert.True(r.M.IsCasting);
+        Assert.False(r.Marker.ActiveSelf);
+        Assert.Equal(1, r.Cast[3].GetComponent<ParticleEffect>()!.PlayCount);
+    }
+
+    [Fact]
     public void The_secondary_button_cancels_the_aim_without_casting()
     {
         using var r = new SkillRig();
