@@ -5,7 +5,7 @@ namespace Megastomp.Game;
 /// <summary>
 /// The training ground's display of the skill controller: the aim turns orange when it locks onto a
 /// target, the skill slot of the fast skill dims while it cools down, the slots light up while a cast
-/// runs, and the status line says what is going on.
+/// runs, and the status line says what is going on, aiming included.
 /// </summary>
 public sealed class TrainingHud : Behaviour
 {
@@ -20,6 +20,8 @@ public sealed class TrainingHud : Behaviour
     public Color BarIdle = new(0.08f, 0.09f, 0.13f, 0.85f);
     public Color BarCasting = new(0.2f, 0.14f, 0.06f, 0.9f);
 
+    public const string AimingText = "CLICK CASTS, RIGHT CLICK CANCELS";
+
     protected override void LateUpdate()
     {
         if (Trainee == null) return;
@@ -28,8 +30,11 @@ public sealed class TrainingHud : Behaviour
         if (SkillBar != null) SkillBar.Color = Trainee.IsCasting ? BarCasting : BarIdle;
         if (Status == null) return;
         string text;
-        if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS THE SKILL'S KEY AGAIN";
+        if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS KEY AGAIN";
         else if (Trainee.IsCasting) text = "CASTING (RIGHT CLICK CANCELS)";
+        // a skill's marker on the ground: it waits for the click that releases it
+        else if (Trainee.TargetMarker is { ActiveInHierarchy: true } || Trainee.TargetMarker2 is { ActiveInHierarchy: true })
+            text = AimingText;
         else if (Trainee.IsAimLocked && Trainee.CurrentTarget != null)
             text = "LOCKED ON " + (Trainee.CurrentTarget.GetComponent<Kits.EnemyFighter>()?.enemyName ?? Trainee.CurrentTarget.Name);
         else text = "TURN TOWARD A DUMMY TO LOCK ON";

@@ -24,6 +24,13 @@ public sealed class CameraShaker : Behaviour
 
     Vector3 noiseOffset;
     Vector3 noise;
+    // the envelope over the shake's normalised time, keys as (time, value, in-tangent, out-tangent): a steep rise to full strength at 0.2, a flat fade to 1
+    static readonly (float T, float V, float In, float Out)[] smoothCurve =
+    [
+        (0f, 0f, 0f, 4f * MathF.PI),
+        (0.2f, 1f, 0f, 0f),
+        (1f, 0f, 0f, 0f),
+    ];
 
     // the look of a shake draws from its own stream, so it never changes how the game plays
     readonly RandomSource _cosmetic = new(0x5AC3);
@@ -71,23 +78,15 @@ public sealed class CameraShaker : Behaviour
 
     Vector3 RandomOffset() => new(_cosmetic.Range(0f, 32f), _cosmetic.Range(0f, 32f), _cosmetic.Range(0f, 32f));
 
-    // (time, value, in-tangent, out-tangent): a steep rise to full strength at 0.2, a flat fade to 1
-    static readonly (float T, float V, float In, float Out)[] Keys =
-    [
-        (0f, 0f, 0f, 4f * MathF.PI),
-        (0.2f, 1f, 0f, 0f),
-        (1f, 0f, 0f, 0f),
-    ];
-
     /// <summary>The shake's strength over its normalised time, a cubic Hermite curve held at its ends outside 0..1.</summary>
     public static float Envelope(float t)
     {
-        if (float.IsNaN(t) || t <= Keys[0].T) return Keys[0].V;
-        if (t >= Keys[^1].T) return Keys[^1].V;
+        if (float.IsNaN(t) || t <= smoothCurve[0].T) return smoothCurve[0].V;
+        if (t >= smoothCurve[^1].T) return smoothCurve[^1].V;
         int i = 0;
-        while (t > Keys[i + 1].T) i++;
-        var (t0, v0, _, m0) = Keys[i];
-        var (t1, v1, m1, _) = Keys[i + 1];
+        while (t > smoothCurve[i + 1].T) i++;
+        var (t0, v0, _, m0) = smoothCurve[i];
+        var (t1, v1, m1, _) = smoothCurve[i + 1];
         float span = t1 - t0, s = (t - t0) / span, s2 = s * s, s3 = s2 * s;
         return (2f * s3 - 3f * s2 + 1f) * v0 + (s3 - 2f * s2 + s) * span * m0
              + (-2f * s3 + 3f * s2) * v1 + (s3 - s2) * span * m1;

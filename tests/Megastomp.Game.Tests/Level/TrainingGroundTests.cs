@@ -135,6 +135,50 @@ public class TrainingGroundTests
         Assert.False(input.IsCasting);
     }
 
+    [Theory]
+    [InlineData(Key.Digit1)]
+    [InlineData(Key.Z)]
+    public void While_a_skill_is_aimed_the_status_line_says_how_to_release_or_cancel_it(Key key)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
+        Assert.StartsWith("LOCKED ON", status.Text);
+        h.Input.Tap(key);
+        h.Step(2);
+        Assert.Equal(TrainingHud.AimingText, status.Text);
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        Assert.StartsWith("LOCKED ON", status.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Z)]
+    [InlineData(Key.X)]
+    [InlineData(Key.V)]
+    public void Each_front_attack_aimed_ahead_runs_out_to_the_dummy_there_and_hurts_it(Key key)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var health = input.CurrentTarget!.GetComponent<HealthSystem>()!;
+        int before = health.CurrentHp;
+        for (int attack = 1; attack <= 2; attack++)
+        {
+            h.Input.Tap(key);
+            h.Step(3);
+            h.Input.HoldMouse(0, true);
+            h.Step();
+            h.Input.HoldMouse(0, false);
+            h.StepSeconds(3.0);
+            Assert.False(input.IsCasting);
+            Assert.True(health.CurrentHp < before, $"attack {attack} with {key} left the dummy at {health.CurrentHp}");
+            before = health.CurrentHp;
+        }
+    }
+
     [Fact]
     public void The_cannon_sends_a_projectile_down_the_lane_through_every_lane_dummy()
     {

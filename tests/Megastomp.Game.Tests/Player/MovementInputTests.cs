@@ -302,6 +302,31 @@ public class SkillCastingTests
     }
 
     [Fact]
+    public void A_ground_skill_aimed_during_a_cast_is_released_only_once_that_cast_has_ended()
+    {
+        using var r = new SkillRig();
+        r.Tap(Key.Digit1);
+        r.H.Step();
+        r.Click(0);
+        Assert.True(r.M.IsCasting);
+
+        r.Tap(Key.Digit4); // aiming starts at once
+        r.H.Step();
+        Assert.True(r.Marker.ActiveSelf);
+        r.Click(0);
+        r.H.Step();
+        Assert.True(r.Marker.ActiveSelf);
+        Assert.Equal(0, r.Cast[3].GetComponent<ParticleEffect>()!.PlayCount);
+
+        r.H.StepSeconds(1.0);
+        Assert.False(r.M.IsCasting);
+        r.Click(0);
+        Assert.True(r.M.IsCasting);
+        Assert.False(r.Marker.ActiveSelf);
+        Assert.Equal(1, r.Cast[3].GetComponent<ParticleEffect>()!.PlayCount);
+    }
+
+    [Fact]
     public void The_secondary_button_cancels_the_aim_without_casting()
     {
         using var r = new SkillRig();
@@ -408,11 +433,31 @@ public class SkillCastingTests
         r.H.StepSeconds(1.05);
         Assert.True(r.Mover.Travelling);
         Assert.Null(r.Mover.Transform.Parent);
+        for (int i = 0; i < 60 && r.Mover.Travelling; i++) r.H.Step();
+        var reached = r.Mover.Transform.Position;
         r.H.StepSeconds(1.0);
         Assert.False(r.M.IsCasting);
         Assert.True(r.Aim.Enabled);
         // 4 units ahead, shortened by the camera's 15 degrees down
-        Assert.Equal(4f * MathF.Cos(15f * MathF.PI / 180f), r.Mover.Transform.Position.Z, 1);
+        Assert.Equal(4f * MathF.Cos(15f * MathF.PI / 180f), reached.Z, 1);
+    }
+
+    [Fact]
+    public void A_front_attack_s_movers_come_back_under_their_effect_so_the_next_one_sends_them_again()
+    {
+        using var r = new SkillRig();
+        for (int attack = 1; attack <= 2; attack++)
+        {
+            r.Tap(Key.Z);
+            r.Click(0);
+            r.H.StepSeconds(1.05);
+            Assert.True(r.Mover.Travelling, $"attack {attack} sent no mover");
+            r.H.StepSeconds(1.0);
+            Assert.False(r.M.IsCasting);
+            Assert.False(r.Mover.Travelling);
+            Assert.Same(r.Main[4].Transform, r.Mover.Transform.Parent);
+            Assert.Equal(Vector3.Zero, r.Mover.Transform.LocalPosition);
+        }
     }
 
     [Fact]

@@ -22,6 +22,9 @@ internal static class TrainingSkills
     /// <summary>Cast lengths by effect number; the quake (2) is channelled until cancelled.</summary>
     public static readonly float[] CastingTime = { 1.6f, 0.8f, 0f, 1.4f, 0.9f, 0.9f, 1.2f, 0.9f };
 
+    /// <summary>How far a front attack's piece runs from its pivot, a little past the farthest dummy of the ring.</summary>
+    public const float FrontReach = 42f;
+
     static readonly Color Fire = EffectPrefabs.FireHot, FireDeep = EffectPrefabs.FireDeep, Sparks = EffectPrefabs.Sparks, Dust = EffectPrefabs.Dust;
     static readonly Color Frost = FrontStyle.Hex(0x9FD8F5), FrostDeep = FrontStyle.Hex(0x4F8AC9);
     static readonly Color Storm = FrontStyle.Hex(0xC9B8FF), StormDeep = FrontStyle.Hex(0x6A55C9);
@@ -61,29 +64,31 @@ internal static class TrainingSkills
         k.Cast[3] = Landing(scene, castHome, trainee, "Frost", Frost, FrostDeep, 70, 8f, 18);
         k.Cast[6] = Landing(scene, castHome, trainee, "Stomp", Earth, FireDeep, 110, 11f, 25);
 
-        // the front attacks: a piece that runs from the monster's feet to the aimed point
+        // the front attacks: a piece that runs from the monster's feet through the aimed point and on
+        // across the ring, far enough to reach the dummies the arrow points at
         (int N, string Name, Color A, Color B)[] fronts = { (4, "Wave", Frost, FrostDeep), (5, "Flame", Fire, FireDeep), (7, "Storm", Storm, StormDeep) };
         foreach (var (n, name, a, b) in fronts)
         {
             var pivot = scene.Create(name + " Pivot", t);
             pivot.Transform.LocalPosition = new Vector3(0f, 1f, 3f);
             var piece = scene.Create(name + " Piece", k.Main[n]!.Transform);
-            piece.AddComponent<FrontAttackMover>(m => { m.Pivot = pivot.Transform; m.Speed = 26f; });
+            piece.AddComponent<FrontAttackMover>(m => { m.Pivot = pivot.Transform; m.Speed = 26f; m.Reach = FrontReach; });
             piece.AddComponent<ParticleEffect>(e =>
             {
                 e.PlayOnAwake = false;
                 e.Loop = true;
                 e.Duration = 1f;
-                e.EmissionRate = 70f;
-                e.MaxParticles = 240;
-                e.Lifetime = new FloatRange(0.4f, 0.8f);
-                e.StartSpeed = new FloatRange(1f, 4f);
-                e.SpreadAngle = 60f;
+                // thrown up high enough to show over the monster's head as it runs out ahead
+                e.EmissionRate = 110f;
+                e.MaxParticles = 300;
+                e.Lifetime = new FloatRange(0.6f, 1f);
+                e.StartSpeed = new FloatRange(6f, 12f);
+                e.SpreadAngle = 25f;
                 e.EmitFrom = ParticleEmitShape.Sphere;
-                e.EmitRadius = 1.6f;
-                e.StartSize = new FloatRange(1.2f, 2.2f);
-                e.EndSize = new FloatRange(0.3f, 0.6f);
-                e.Gravity = new Vector3(0f, 2f, 0f);
+                e.EmitRadius = 2.2f;
+                e.StartSize = new FloatRange(2.6f, 4.2f);
+                e.EndSize = new FloatRange(0.8f, 1.4f);
+                e.Gravity = new Vector3(0f, 1f, 0f);
                 e.StartColor = a;
                 e.EndColor = b.WithAlpha(0f);
                 e.SimulationSpace = ParticleSpace.World;
@@ -127,9 +132,11 @@ internal static class TrainingSkills
         k.Marker2.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var arrow = new MeshBuilder();
         var ac = FrontStyle.Accent;
-        arrow.AddTriangle(new Vector3(-0.6f, 0f, 3f), new Vector3(-0.6f, 0f, 13f), new Vector3(0.6f, 0f, 13f), ac);
-        arrow.AddTriangle(new Vector3(-0.6f, 0f, 3f), new Vector3(0.6f, 0f, 13f), new Vector3(0.6f, 0f, 3f), ac);
-        arrow.AddTriangle(new Vector3(-2f, 0f, 13f), new Vector3(0f, 0f, 17f), new Vector3(2f, 0f, 13f), ac);
+        // as long as the piece's run, and wide enough at its head to show beside the monster
+        float tip = 3f + FrontReach, neck = tip - 8f;
+        arrow.AddTriangle(new Vector3(-1.2f, 0f, 3f), new Vector3(-1.2f, 0f, neck), new Vector3(1.2f, 0f, neck), ac);
+        arrow.AddTriangle(new Vector3(-1.2f, 0f, 3f), new Vector3(1.2f, 0f, neck), new Vector3(1.2f, 0f, 3f), ac);
+        arrow.AddTriangle(new Vector3(-6f, 0f, neck), new Vector3(0f, 0f, tip), new Vector3(6f, 0f, neck), ac);
         var arrowMesh = arrow.Build("Direction Arrow");
         k.Marker2.AddComponent<MeshRenderer>(r => { r.Mesh = arrowMesh; r.Color = Color.White.WithAlpha(0.8f); r.Unlit = true; });
         k.Marker2.SetActive(false);
