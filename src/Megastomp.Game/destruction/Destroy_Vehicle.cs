@@ -29,12 +29,11 @@ public sealed class Destroy_Vehicle : Behaviour
     void Destroying_Vehicles()
     {
         Sounds()?.Play_Destroy_Vehicle_Sound();
-        var renderer = GetComponent<MeshRenderer>();
         if (IsPoliceCar)
         {
             var body = GetComponent<Body>();
             if (body != null) body.IsKinematic = true;
-            if (renderer != null) renderer.Enabled = false;
+            Show_Model(false);
             Crashed_body?.SetActive(true);
             Switch_Police(false);
             Sounds()?.Play_Police_Down_Sound();
@@ -42,7 +41,7 @@ public sealed class Destroy_Vehicle : Behaviour
         else
         {
             GetComponent<WaypointMover>()?.StopMoving();
-            if (renderer != null) renderer.Enabled = false;
+            Show_Model(false);
             var box = GetComponent<BoxCollider>();
             if (box != null) box.Enabled = false;
             Crashed_body?.SetActive(true);
@@ -67,11 +66,12 @@ public sealed class Destroy_Vehicle : Behaviour
     {
         yield return new WaitReal(1f);
         Crashed_body?.SetActive(false);
+        Show_Shadow(false);
         yield return new WaitReal(IsPoliceCar ? 60f : 10f);
-        var renderer = GetComponent<MeshRenderer>();
         if (!IsPoliceCar)
         {
-            if (renderer != null) renderer.Enabled = true;
+            Show_Model(true);
+            Show_Shadow(true);
             var box = GetComponent<BoxCollider>();
             if (box != null) box.Enabled = true;
             GetComponent<WaypointMover>()?.StartMoving();
@@ -80,10 +80,29 @@ public sealed class Destroy_Vehicle : Behaviour
         {
             var body = GetComponent<Body>();
             if (body != null) body.IsKinematic = false;
-            if (renderer != null) renderer.Enabled = true;
+            Show_Model(true);
+            Show_Shadow(true);
             Crashed_body?.SetActive(false);
             Switch_Police(true);
         }
+    }
+
+    /// <summary>
+    /// The vehicle's model is its own renderer and the parts that ride on it (a police car's roof
+    /// lights), all hidden while it is wrecked; the wreck under it keeps its own.
+    /// </summary>
+    void Show_Model(bool on)
+    {
+        var wreck = Crashed_body?.Transform;
+        foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (wreck == null || !r.Transform.IsChildOf(wreck)) r.Enabled = on;
+    }
+
+    // the shadow stays under the wreck for its second and goes with it
+    void Show_Shadow(bool on)
+    {
+        var shadow = GetComponent<ContactShadow>();
+        if (shadow != null) shadow.Enabled = on;
     }
 
     void Switch_Police(bool on)

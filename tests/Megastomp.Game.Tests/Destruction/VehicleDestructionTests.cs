@@ -15,8 +15,13 @@ public class VehicleDestructionTests
         wreck.SetActive(false);
         car.AddComponent<MeshRenderer>(r => r.Size = new Vector3(2, 1.5f, 4));
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1.5f, 4));
+        car.AddComponent<ContactShadow>();
+        wreck.AddComponent<MeshRenderer>(r => r.Size = new Vector3(2, 1f, 4));
         if (police)
         {
+            // roof lights: parts of the car's model on objects of their own
+            foreach (var side in new[] { "Siren Red", "Siren Blue" })
+                f.H.World.ActiveScene.Create(side, car.Transform).AddComponent<MeshRenderer>(r => r.Size = new Vector3(0.5f, 0.2f, 0.3f));
             car.AddComponent<Body>(b => b.UseGravity = false);
             car.AddComponent<AudioSource>();
             car.AddComponent<NavAgent>();
@@ -138,6 +143,46 @@ public class VehicleDestructionTests
         Assert.False(wreck.ActiveSelf);
         Assert.All(parts, p => Assert.True(p.Enabled));
         Assert.Equal(0, f.Game.Building_Counter);
+    }
+
+    /// <summary>Every renderer of the car's own model (not of its wreck) is on, or every one is off.</summary>
+    static bool? ModelShown(SceneObject car)
+    {
+        var wreck = car.GetComponent<Destroy_Vehicle>()!.Crashed_body!.Transform;
+        var parts = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.Transform.IsChildOf(wreck)).ToList();
+        if (parts.All(r => r.Enabled)) return true;
+        if (parts.All(r => !r.Enabled)) return false;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(false, 11)]
+    [InlineData(true, 61)]
+    public void A_wrecked_vehicle_hides_its_whole_model_and_its_shadow_until_it_comes_back(bool police, double back)
+    {
+        using var f = Playing();
+        var car = Car(f, police);
+        var wreck = car.GetComponent<Destroy_Vehicle>()!.Crashed_body!;
+        var shadow = car.GetComponent<ContactShadow>()!;
+        f.H.Step(1); // the car takes its place on its path first
+        car.GetComponent<WaypointMover>()?.StopMoving(); // held where the blow lands
+        Touch(f, Striker(f, "Attack_Box"), car);
+        double start = Clock.RealTimeAsDouble;
+        Assert.Equal(false, ModelShown(car));
+        Assert.True(wreck.ActiveSelf);
+        Assert.True(wreck.GetComponent<MeshRenderer>()!.Enabled);
+        // the wreck lies on the ground for its second, with the car's shadow under it
+        Assert.True(shadow.Enabled);
+
+        RealSeconds(f, 1.2 - (Clock.RealTimeAsDouble - start));
+        Assert.False(wreck.ActiveSelf);
+        Assert.Equal(false, ModelShown(car));
+        Assert.False(shadow.Enabled);
+
+        RealSeconds(f, back + 0.3 - (Clock.RealTimeAsDouble - start));
+        Assert.Equal(true, ModelShown(car));
+        Assert.True(shadow.Enabled);
+        Assert.False(wreck.ActiveSelf);
     }
 
     [Theory]
