@@ -17,13 +17,29 @@ public sealed class Destroy_Vehicle : Behaviour
     public SceneObject? Crashed_body;
     public bool IsPoliceCar;
 
-    protected override void OnCollisionEnter(Collision collision) => Touched(collision.SceneObject);
+    // the colliders of the monster's body and blows touching the vehicle now
+    readonly List<Collider> _touching = new();
 
-    protected override void OnTriggerEnter(Collider other) => Touched(other.SceneObject);
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.Collider);
 
-    void Touched(SceneObject other)
+    protected override void OnTriggerEnter(Collider other) => Touched(other);
+
+    protected override void OnCollisionExit(Collision collision) => _touching.Remove(collision.Collider);
+
+    protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
+
+    void Touched(Collider by)
     {
-        if (other.CompareTag("Player") || other.CompareTag("Attack_Box")) Destroying_Vehicles();
+        var other = by.SceneObject;
+        if (!other.CompareTag("Player") && !other.CompareTag("Attack_Box")) return;
+        // the monster's body reaches a vehicle with two colliders, the wide sphere it brushes things
+        // with and then its walking capsule: the second of them is the same touch, not another wreck
+        _touching.RemoveAll(c => c.IsDestroyed || !c.IsActiveAndEnabled);
+        bool sameTouch = false;
+        foreach (var c in _touching)
+            if (c != by && c.SceneObject == other) sameTouch = true;
+        if (!_touching.Contains(by)) _touching.Add(by);
+        if (!sameTouch) Destroying_Vehicles();
     }
 
     void Destroying_Vehicles()

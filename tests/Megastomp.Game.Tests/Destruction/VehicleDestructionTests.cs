@@ -186,6 +186,46 @@ public class VehicleDestructionTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_monster_walking_into_a_vehicle_wrecks_it_once_though_its_body_reaches_it_with_two_colliders(bool police)
+    {
+        using var f = Playing();
+        var car = Car(f, police);
+        var mover = f.Chosen.GetComponent<CharacterMover>()!;
+        var monster = f.Chosen.Transform;
+        f.H.Step(1);
+        car.GetComponent<WaypointMover>()?.StopMoving(); // parked in the monster's way
+        car.Transform.Position = monster.Position + new Vector3(6, 0, 0);
+        car.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        f.H.Step(2);
+        Assert.Equal(0, f.Game.Level_Current_Score);
+        // up against its side: the wide trigger round the body first, then the walking capsule itself
+        for (int i = 0; i < 60; i++) { mover.Move(new Vector3(0.1f, 0, 0)); f.H.Step(); }
+        Assert.Equal(20, f.Game.Level_Current_Score);
+        Assert.Equal(1, f.Played.Count(c => c == "vehicle destroyed"));
+        Assert.Equal(police ? 1 : 0, f.Played.Count(c => c == "police down"));
+    }
+
+    [Fact]
+    public void A_police_car_met_by_both_of_the_bodys_colliders_at_once_is_wrecked_once_and_again_at_the_next_touch()
+    {
+        using var f = Playing();
+        var car = Car(f, police: true);
+        var monster = f.Chosen.Transform;
+        f.H.Step(1);
+        car.Transform.Position = monster.Position + new Vector3(1.2f, 0, 0);
+        Steps(f, 5);
+        Assert.Equal(20, f.Game.Level_Current_Score);
+        car.Transform.Position = Away;
+        Steps(f, 5);
+        car.Transform.Position = monster.Position + new Vector3(1.2f, 0, 0);
+        Steps(f, 5);
+        Assert.Equal(40, f.Game.Level_Current_Score);
+        Assert.Equal(2, f.Played.Count(c => c == "police down"));
+    }
+
+    [Theory]
     [InlineData("Enemy")]
     [InlineData("Untagged")]
     [InlineData("Building")]
