@@ -22,10 +22,15 @@ public sealed class Destroy_Buildings : Behaviour
     public bool IsCrackBox;
     SceneObject? building_to_Jerk;
 
+    // the colliders touching the box now; an enemy monster reaches it with two (its box and its
+    // walking capsule inside it), and the second is the same touch, not another blow
+    readonly List<Collider> _touching = new();
+
     const string Goal_Text = "Its Time to Eliminate The Monster. Go and Fight with him. Follow the Map..";
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (Same_Touch(other)) return;
         var touched = other.SceneObject;
         if (touched.CompareTag("Building") || touched.CompareTag("Special_Building"))
         {
@@ -43,6 +48,21 @@ public sealed class Destroy_Buildings : Behaviour
             }
         }
         if (touched.CompareTag("Enemy")) Enemy_Hit(touched);
+    }
+
+    protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
+
+    // the box is switched off at the end of each attack window: the next window starts afresh
+    protected override void OnDisable() => _touching.Clear();
+
+    bool Same_Touch(Collider by)
+    {
+        _touching.RemoveAll(c => c.IsDestroyed || !c.IsActiveAndEnabled);
+        bool same = false;
+        foreach (var c in _touching)
+            if (c != by && c.SceneObject == by.SceneObject) same = true;
+        if (!_touching.Contains(by)) _touching.Add(by);
+        return same;
     }
 
     IEnumerator Jerk_the_Current_building()
@@ -126,19 +146,20 @@ public sealed class Destroy_Buildings : Behaviour
 
     void Enemy_Hit(SceneObject enemy)
     {
+        var npc = enemy.GetComponent<NpcBehaviour>();
+        // a beaten enemy lying out its last two seconds still has its walking capsule to touch: it is
+        // struck no more, so it is not beaten (or counted) again
+        if (npc != null && npc.CurrentHealth <= 0) return;
         enemyToDiable = enemy;
         Sounds()?.Play_Enemy_Monster_Hit_Sound();
-        var npc = enemy.GetComponent<NpcBehaviour>();
         var animator = npc?.Animator;
         animator?.SetTrigger("Hit");
-        bool wasAlive = npc == null || npc.CurrentHealth > 0;
         if (npc != null) npc.CurrentHealth -= 10;
         var bar = enemy.GetComponent<Enemy_Controller>()?.Enemy_Health_Bar;
         if (bar != null) bar.Fill -= 0.1f;
         if (Hit_particles != null) Spawn(Hit_particles, Transform.Position, enemy.Transform.Rotation);
 
-        // an enemy already beaten is not beaten again, so it is counted once
-        if (npc == null || npc.CurrentHealth > 0 || !wasAlive) return;
+        if (npc == null || npc.CurrentHealth > 0) return;
         animator?.SetTrigger("Dead");
         Sounds()?.Play_Enemy_Monster_Death_Sound();
         var marker = enemy.GetComponentInChildren<MinimapMarker>(includeInactive: true);

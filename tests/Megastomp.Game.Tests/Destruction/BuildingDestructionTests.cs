@@ -219,18 +219,71 @@ public class BuildingDestructionTests
         Assert.Equal(1, f.Game.Enemy_Counter);
     }
 
+    // an enemy monster's walking capsule stands inside its box collider, so a blow that reaches one
+    // reaches the other as well: in the same physics step, or the capsule a few steps after the box
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blow_reaching_both_of_an_enemys_colliders_is_one_hit(bool slidingIn)
+    {
+        using var f = Playing(s => s.Enemies = 1);
+        var box = DamageBox(f, crack: true);
+        var enemy = ArmEnemies(f)[0];
+        enemy.AddComponent<CharacterMover>(m => { m.Radius = 1f; m.Height = 5f; m.Center = new Vector3(0, 2.5f, 0); });
+        enemy.SetActive(true);
+        var npc = enemy.GetComponent<NpcBehaviour>()!;
+        var bar = enemy.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!;
+        var place = box.Transform.Position + new Vector3(0, -1, 0);
+        for (int blow = 1; blow <= 10; blow++)
+        {
+            if (slidingIn)
+                for (float x = 3f; x >= 0f; x -= 0.1f) { enemy.Transform.Position = place + new Vector3(x, 0, 0); f.H.Step(); }
+            else
+                Touch(f, box, enemy, stay: true);
+            Steps(f, 3);
+            Assert.Equal(100 - 10 * blow, npc.CurrentHealth);
+            Assert.Equal(blow, f.Played.Count(c => c == "enemy hit"));
+            enemy.Transform.Position = Away;
+            Steps(f, 3);
+        }
+        Assert.Equal(0f, bar.Fill);
+        Assert.Equal(1, f.Game.Enemy_Counter);
+    }
+
     [Fact]
-    public void A_beaten_enemy_struck_through_another_collider_is_not_counted_twice()
+    public void Each_attack_window_on_an_enemy_standing_in_the_box_is_a_new_hit()
+    {
+        using var f = Playing(s => s.Enemies = 1);
+        var box = DamageBox(f);
+        var enemy = ArmEnemies(f)[0];
+        enemy.AddComponent<CharacterMover>(m => { m.Radius = 1f; m.Height = 5f; m.Center = new Vector3(0, 2.5f, 0); });
+        enemy.SetActive(true);
+        Touch(f, box, enemy, stay: true);
+        Steps(f, 3);
+        Assert.Equal(90, enemy.GetComponent<NpcBehaviour>()!.CurrentHealth);
+        // the window closes and the next attack opens it again, the enemy still in reach
+        box.SceneObject.SetActive(false);
+        Steps(f, 2);
+        box.SceneObject.SetActive(true);
+        Steps(f, 3);
+        Assert.Equal(80, enemy.GetComponent<NpcBehaviour>()!.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_beaten_enemy_struck_through_another_collider_takes_no_more_hits_and_is_counted_once()
     {
         using var f = Playing(s => s.Enemies = 2);
-        var box = DamageBox(f);
+        var hit = new Prefab("Enemy Hit", o => o.Name = "Hit Copy");
+        var box = DamageBox(f, hit: hit);
         var enemy = ArmEnemies(f, health: 10)[0];
         enemy.AddComponent<SphereCollider>(c => c.Radius = 1f);
         enemy.SetActive(true);
         Touch(f, box, enemy);
         Assert.Equal(1, f.Game.Enemy_Counter);
         Touch(f, box, enemy);
-        Assert.True(enemy.GetComponent<NpcBehaviour>()!.CurrentHealth < 0);
+        Assert.Equal(0, enemy.GetComponent<NpcBehaviour>()!.CurrentHealth);
+        Assert.Equal(1, f.Played.Count(c => c == "enemy hit"));
+        Assert.Equal(1, f.H.World.ActiveScene.AllObjects().Count(o => o.Name == "Hit Copy"));
         Assert.Equal(1, f.Game.Enemy_Counter);
         GameSeconds(f, 6);
         Assert.False(f.Game.Win_Screen!.ActiveSelf);
