@@ -28,6 +28,9 @@ public sealed class Destroy_Vehicle : Behaviour
 
     protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
 
+    // a vehicle switched off (its block asleep) hears no more of what touched it: it starts afresh
+    protected override void OnDisable() => _touching.Clear();
+
     void Touched(Collider by)
     {
         var other = by.SceneObject;

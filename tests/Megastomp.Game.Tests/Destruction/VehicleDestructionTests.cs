@@ -225,6 +225,27 @@ public class VehicleDestructionTests
         Assert.Equal(2, f.Played.Count(c => c == "police down"));
     }
 
+    [Fact]
+    public void A_police_car_switched_off_against_the_monster_is_wrecked_again_at_its_next_touch_once_back()
+    {
+        using var f = Playing();
+        var car = Car(f, police: true);
+        var monster = f.Chosen.Transform;
+        f.H.Step(1);
+        car.Transform.Position = monster.Position + new Vector3(1.2f, 0, 0);
+        Steps(f, 5);
+        Assert.Equal(20, f.Game.Level_Current_Score);
+        // its block goes to sleep with the monster on it, and wakes with the monster gone
+        car.SetActive(false);
+        Steps(f, 2);
+        car.Transform.Position = Away;
+        car.SetActive(true);
+        Steps(f, 5);
+        car.Transform.Position = monster.Position + new Vector3(1.2f, 0, 0);
+        Steps(f, 5);
+        Assert.Equal(40, f.Game.Level_Current_Score);
+    }
+
     [Theory]
     [InlineData("Enemy")]
     [InlineData("Untagged")]
