@@ -65,12 +65,14 @@ public class DebrisTests
         Assert.True(ruin.ActiveSelf);
     }
 
-    [Fact]
-    public void A_zero_time_removes_the_copy_at_once()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_time_of_zero_or_below_removes_the_copy_at_once(int seconds)
     {
         using var f = Playing();
         var o = f.H.World.ActiveScene.Create("Puff");
-        o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = 0);
+        o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = seconds);
         Steps(f, 2);
         Assert.True(o.IsDestroyed);
     }
