@@ -171,7 +171,15 @@ public sealed class Destroy_Buildings : Behaviour
         var box = enemy.GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         npc.Enabled = false;
-        if (Game_Controller.instance != null) Game_Controller.instance.Enemy_Counter += 1;
+        var gc = Game_Controller.instance;
+        if (gc != null)
+        {
+            gc.Enemy_Counter += 1;
+            // the last one down wins the level, even if the clock runs out before the win panel shows
+            var registry = Enabling_Enemies.instance;
+            if (registry != null && gc.Enemy_Counter == registry.Enemies.Length && Level_Controller.instance != null)
+                Level_Controller.instance.Win_Decided = true;
+        }
         Invoke(Disable_Enemy, 2f);
     }
 

@@ -19,6 +19,12 @@ public sealed class Level_Controller : Behaviour
     public int Level_Score_to_Complete;
     public bool Is_TimeOver;
 
+    /// <summary>
+    /// Set once the level's last enemy is down: the win is then on its way (a few seconds of its
+    /// fall and the controls going away), and the clock running out meanwhile no longer fails it.
+    /// </summary>
+    public bool Win_Decided;
+
     protected override void OnEnable() => instance = this;
 
     protected override void Start()
@@ -70,7 +76,7 @@ public sealed class Level_Controller : Behaviour
         if (Level_Time <= 0f)
         {
             Is_TimeOver = true;
-            controller.Level_Failed();
+            if (!Win_Decided) controller.Level_Failed();
         }
     }
 

@@ -290,6 +290,23 @@ public class BuildingDestructionTests
     }
 
     [Fact]
+    public void The_last_enemy_beaten_with_seconds_left_wins_the_level_even_though_the_clock_runs_out_before_the_panel()
+    {
+        using var f = Playing(s => { s.Enemies = 1; s.LevelTime = 3f; });
+        var box = DamageBox(f);
+        var enemies = ArmEnemies(f, health: 10);
+        enemies[0].SetActive(true);
+        Touch(f, box, enemies[0]);
+        Assert.Equal(1, f.Game.Enemy_Counter);
+        // frames, not game time: a failure would all but stop the clock
+        Steps(f, (int)(6 / HeadlessHost.FrameSeconds));
+        Assert.True(Level_Controller.instance!.Is_TimeOver);
+        Assert.True(f.Game.Win_Screen!.ActiveSelf, "the win never came");
+        Assert.False(f.Game.Failed_Screen!.ActiveSelf);
+        Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
+    }
+
+    [Fact]
     public void With_two_enemies_the_first_death_wins_nothing_and_the_level_is_won_5_s_of_game_time_after_the_second()
     {
         using var f = Playing(s => s.Enemies = 2);
