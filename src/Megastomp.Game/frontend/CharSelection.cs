@@ -58,8 +58,18 @@ public sealed class CharSelection : Behaviour
         portraits = GetComponentsInChildren<UICharSelectionPortrait>().ToArray();
         Listen();
         var input = _input;
-        // a keyboard or joypad player starts with the first character picked
-        if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) portraits[0].OnClick();
+        // a keyboard or joypad player starts with a character picked: the one already unlocked, so that
+        // merely opening the screen never buys the first character over it (and relocks the one paid for);
+        // only when no portrait stands for the unlocked character does the first one get picked
+        if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) StartingPortrait().OnClick();
+    }
+
+    UICharSelectionPortrait StartingPortrait()
+    {
+        int unlocked = Player_Prefs_Handler.UnLocked_Characters;
+        foreach (var portrait in portraits)
+            if (portrait.current_Player == unlocked) return portrait;
+        return portraits[0];
     }
 
     protected override void Update()
