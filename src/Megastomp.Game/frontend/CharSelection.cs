@@ -30,9 +30,15 @@ public sealed class CharSelection : Behaviour
 
     protected override void OnEnable()
     {
-        if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowCoins();
         Listen();
         ContinueButton?.SetActive(false);
+    }
+
+    /// <summary>Writes the "TotalCoins" balance into the coin label; a purchase on the screen calls it again.</summary>
+    internal void ShowCoins()
+    {
+        if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Subscribes to the scene's template input, once it can be found (while the scene wakes it may not be yet).</summary>

@@ -142,6 +142,7 @@ public class CharSelectionTests
         r.Portraits[1].OnClick();
         r.H.Step();
         Assert.Equal(left, r.H.Host.Store.GetInt("TotalCoins", 0));
+        Assert.Equal(Coins.Text(left), r.Coins.Text);
         Assert.Equal(bought, r.Portraits[1].Selected);
         Assert.Equal(bought ? 1 : 0, r.H.Host.Store.GetInt("UnLocked_Characters", 0));
         Assert.Equal(bought ? UICharSelectionPortrait.BoughtText : UICharSelectionPortrait.NotEnoughText, r.MessageText.Text);
