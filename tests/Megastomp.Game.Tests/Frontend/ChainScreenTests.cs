@@ -4,8 +4,8 @@ using Megastomp.Engine;
 namespace Megastomp.Game.Tests;
 
 /// <summary>
-/// The mode and level selections and the turning stage on tiny scenes of their own: highlights and
-/// captions of the modes, the coin label, the level list's locks, scroll anchor and highlight as it is
+/// The mode and level selections and the turning stage: highlights and captions of the modes, the
+/// coin labels of the chain's screens, the level list's locks, scroll anchor and highlight as it is
 /// left and shown again, and a finger drag turning a model.
 /// </summary>
 public class ChainScreenTests
@@ -81,23 +81,46 @@ public class ChainScreenTests
         Assert.Equal(1, Main_Menu.mode_no);
     }
 
-    [Fact]
-    public void The_mode_screens_coin_label_is_written_before_its_first_frame_only()
+    static void Click(HeadlessHost h, string name)
     {
-        Mode_Selection? modes = null;
-        using var h = Host(s =>
-        {
-            ProgressStore.SetInt(PrefsKeys.Total_Coins, 40);
-            modes = ModeScreen(s);
-        });
-        Assert.Equal("40", modes!.total_coins_text!.Text);
+        var button = h.World.FindByName(name)?.GetComponent<Button>();
+        Assert.True(button != null && button.Click(), $"'{name}' did not take the click");
+        h.Step(2);
+    }
+
+    static string CoinsOn(HeadlessHost h, string screen) =>
+        h.World.FindByName(screen)!.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == "Total").Text;
+
+    [Fact]
+    public void Every_selection_screen_shows_the_coins_left_after_a_purchase_on_another_one()
+    {
+        using var h = GameTestHost.Create(GameSetup.Scenes());
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 800);
+        h.Start(SceneIndex.MainMenu);
+        h.Step(2);
+        Click(h, "Start Button");
+        Click(h, "Select Button");
+        Assert.Equal("800", CoinsOn(h, "Mode Selection Screen"));
         Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Mode1));
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, 90);
-        modes.SceneObject.SetActive(false);
-        h.Step();
-        modes.SceneObject.SetActive(true);
-        h.Step();
-        Assert.Equal("40", modes.total_coins_text.Text);
+        Click(h, "Back Button");
+        Click(h, "Tab Button");
+        Assert.Equal("800", CoinsOn(h, "Flying Selection Screen"));
+        Click(h, "Next Button");
+        Click(h, "Buy Button"); // Galewing, 500
+        Assert.Equal("300", CoinsOn(h, "Flying Selection Screen"));
+
+        Click(h, "Tab Button"); // back to the ground monsters
+        Assert.Equal("300", CoinsOn(h, "Character Selection Screen"));
+        Click(h, "Portrait 1");
+        Click(h, "Buy Button"); // Krag, 300
+        Assert.Equal("0", CoinsOn(h, "Character Selection Screen"));
+
+        Click(h, "Tab Button");
+        Assert.Equal("0", CoinsOn(h, "Flying Selection Screen"));
+        Click(h, "Tab Button");
+        Click(h, "Select Button");
+        Assert.Equal("0", CoinsOn(h, "Mode Selection Screen"));
+        Assert.Equal(0, ProgressStore.GetInt(PrefsKeys.Total_Coins));
     }
 
     sealed class LevelRig
