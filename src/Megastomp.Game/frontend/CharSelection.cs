@@ -30,9 +30,15 @@ public sealed class CharSelection : Behaviour
 
     protected override void OnEnable()
     {
-        if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowCoins();
         Listen();
         ContinueButton?.SetActive(false);
+    }
+
+    /// <summary>Writes the "TotalCoins" balance into the coin label; a purchase on the screen calls it again.</summary>
+    internal void ShowCoins()
+    {
+        if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Subscribes to the scene's template input, once it can be found (while the scene wakes it may not be yet).</summary>
@@ -58,8 +64,18 @@ public sealed class CharSelection : Behaviour
         portraits = GetComponentsInChildren<UICharSelectionPortrait>().ToArray();
         Listen();
         var input = _input;
-        // a keyboard or joypad player starts with the first character picked
-        if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) portraits[0].OnClick();
+        // a keyboard or joypad player starts with a character picked: the one already unlocked, so that
+        // merely opening the screen never buys the first character over it (and relocks the one paid for);
+        // only when no portrait stands for the unlocked character does the first one get picked
+        if (input != null && (input.UseJoypadInput || input.UseKeyboardInput) && portraits.Length > 0) StartingPortrait().OnClick();
+    }
+
+    UICharSelectionPortrait StartingPortrait()
+    {
+        int unlocked = Player_Prefs_Handler.UnLocked_Characters;
+        foreach (var portrait in portraits)
+            if (portrait.current_Player == unlocked) return portrait;
+        return portraits[0];
     }
 
     protected override void Update()

@@ -60,6 +60,8 @@ public sealed class Character_Selection : Behaviour
     {
         ProgressStore.SetInt(PrefsKeys.Player(0), 1);
         Model(Current_Player)?.SetActive(true);
+        // coins spent on the other monster list since this screen was last up must not still show here
+        Coins.Show(total_coins_text);
     }
 
     protected override void Start()

@@ -51,6 +51,8 @@ public sealed class Flying_Selection : Behaviour
     protected override void OnEnable()
     {
         ProgressStore.SetInt(PrefsKeys.Flying(0), 1);
+        // coins spent on the other monster list since this screen was last up must not still show here
+        Coins.Show(total_coins_text);
     }
 
     protected override void Start()

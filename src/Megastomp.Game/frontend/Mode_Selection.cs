@@ -38,6 +38,8 @@ public sealed class Mode_Selection : Behaviour
     {
         ProgressStore.SetInt(PrefsKeys.Mode1, 1);
         Unlocking_Modes();
+        // coins spent on a monster since the screen was last up must not still show here
+        Coins.Show(total_coins_text);
     }
 
     protected override void Start() => Coins.Show(total_coins_text);

@@ -142,6 +142,7 @@ public class CharSelectionTests
         r.Portraits[1].OnClick();
         r.H.Step();
         Assert.Equal(left, r.H.Host.Store.GetInt("TotalCoins", 0));
+        Assert.Equal(Coins.Text(left), r.Coins.Text);
         Assert.Equal(bought, r.Portraits[1].Selected);
         Assert.Equal(bought ? 1 : 0, r.H.Host.Store.GetInt("UnLocked_Characters", 0));
         Assert.Equal(bought ? UICharSelectionPortrait.BoughtText : UICharSelectionPortrait.NotEnoughText, r.MessageText.Text);
@@ -151,11 +152,27 @@ public class CharSelectionTests
         Assert.False(r.Message.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 1, 100, 1)]   // the character paid for earlier: picked again for nothing
+    [InlineData(2, 2, 100, 2)]
+    [InlineData(9, 0, 50, 0)]    // no portrait stands for the stored number: the first is picked, at its price
+    public void The_keyboard_player_starts_on_the_unlocked_character_without_buying_anything(int unlocked, int picked, int coinsLeft, int unlockedAfter)
+    {
+        using var r = new SelectionRig([50, 100, 80], coins: 100, unlocked: unlocked);
+        Assert.Equal(picked, r.SelectedIndex);
+        Assert.Equal(coinsLeft, r.H.Host.Store.GetInt("TotalCoins", 0));
+        Assert.Equal(unlockedAfter, r.H.Host.Store.GetInt("UnLocked_Characters", 0));
+        Assert.Equal(picked == unlocked ? "" : UICharSelectionPortrait.BoughtText, r.MessageText.Text);
+        Assert.Same(r.Models[picked], GlobalPlayerData.Player1Prefab);
+        Assert.True(r.Continue.ActiveSelf);
+    }
+
     [Fact]
     public void Only_the_character_bought_last_is_unlocked_so_the_first_must_be_bought_again()
     {
         using var r = new SelectionRig([50, 100], coins: 100, unlocked: 1);
-        Assert.Equal(0, r.SelectedIndex); // the keyboard start picks the first: it costs 50
+        r.Portraits[0].OnClick(); // character 0 is not the unlocked one: it costs 50
+        Assert.True(r.Portraits[0].Selected);
         Assert.Equal(50, r.H.Host.Store.GetInt("TotalCoins", 0));
         Assert.Equal(0, r.H.Host.Store.GetInt("UnLocked_Characters", 0));
         r.Portraits[1].OnClick();
