@@ -65,6 +65,16 @@ public sealed class Main_Menu : Behaviour
         Coins.Show(total_coins_text);
     }
 
+    bool _mainShown;
+
+    protected override void Update()
+    {
+        // coins spent on another screen (a monster bought) show as soon as the main screen is back
+        bool shown = Main_Menu_screen != null && Main_Menu_screen.ActiveInHierarchy;
+        if (shown && !_mainShown) Coins.Show(total_coins_text);
+        _mainShown = shown;
+    }
+
     public void Main_Menu_Start_Button_Pressed()
     {
         UiClick.Play();

@@ -246,18 +246,27 @@ public class MenuHubTests
     }
 
     [Fact]
-    public void The_coin_label_is_written_once_per_menu_scene()
+    public void The_coin_label_shows_the_stored_total_again_whenever_the_main_screen_comes_back()
     {
         var (h, m) = MenuScene(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, 42));
         using var _ = h;
         Assert.Equal("42", m.Coins.Text);
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, 1234567);
+        // a monster bought on the chain's screens
+        m.Menu.Main_Menu_Start_Button_Pressed();
+        h.Step();
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 12);
+        h.Step();
+        m.Characters.SetActive(false);
+        m.Main.SetActive(true);
+        h.Step();
+        Assert.Equal("12", m.Coins.Text);
+        // and through the settings
         m.Menu.Setting_Button_Pressed();
+        h.Step();
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 1234567);
         m.Menu.Apply_Setting_Button_Pressed();
-        m.Menu.SceneObject.SetActive(false);
-        m.Menu.SceneObject.SetActive(true);
-        h.Step(2);
-        Assert.Equal("42", m.Coins.Text);
+        h.Step();
+        Assert.Equal("1234567", m.Coins.Text);
     }
 
     [Fact]
