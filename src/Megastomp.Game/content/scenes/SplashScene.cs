@@ -39,13 +39,19 @@ internal static class SplashScene
 
         // the splash proper: the title, and a loading bar that takes the game on to the menu
         var splash = UI.Fill(c, "Splash");
-        var titleHolder = FrontStyle.At(splash.Transform, "Title Holder", UIAnchor.Left, new Vector2(40f, 60f), new Vector2(520f, 120f));
-        FrontStyle.Title(titleHolder.Transform, "Title", "MEGASTOMP", Vector2.Zero, 72f, 520f);
-        var loadingHolder = FrontStyle.At(splash.Transform, "Loading Holder", UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(720f, 60f));
-        var bar = UI.FillBar(loadingHolder.Transform, "Loading Bar", new Vector2(0f, -10f), new Vector2(720f, 22f), FrontStyle.Accent, 0f);
+        // the title and the bar sit on cards: the buildings and the grass behind are too bright for them alone
+        var titleHolder = FrontStyle.At(splash.Transform, "Title Holder", UIAnchor.Left, new Vector2(40f, 60f), new Vector2(520f, 150f));
+        FrontStyle.Card(titleHolder, 26f);
+        FrontStyle.Title(titleHolder.Transform, "Title", "MEGASTOMP", new Vector2(0f, 14f), 72f, 500f);
+        FrontStyle.Label(titleHolder.Transform, "Tagline", "Stomp the city. Beat the monsters.", FrontStyle.SmallSize, new Vector2(0f, -46f), new Vector2(480f, 30f),
+            FrontStyle.Muted);
+        var loadingHolder = FrontStyle.At(splash.Transform, "Loading Holder", UIAnchor.Bottom, new Vector2(0f, 36f), new Vector2(780f, 96f));
+        FrontStyle.Card(loadingHolder, 22f).CatchesPointer = false;
+        var bar = UI.FillBar(loadingHolder.Transform, "Loading Bar", new Vector2(0f, -16f), new Vector2(720f, 22f), FrontStyle.Accent, 0f);
         bar.BackColor = FrontStyle.Track;
-        var text = FrontStyle.Label(loadingHolder.Transform, "Loading Text", "Loading the city...", FrontStyle.SmallSize, new Vector2(0f, 22f), new Vector2(720f, 30f),
-            FrontStyle.Text, shadow: true);
+        bar.CornerRadius = 11f;
+        var text = FrontStyle.Label(loadingHolder.Transform, "Loading Text", "Loading the city...", FrontStyle.SmallSize, new Vector2(0f, 20f), new Vector2(720f, 30f),
+            FrontStyle.Text);
         splash.AddComponent<LoadingScreen>(s =>
         {
             s.NextSceneIndex = SceneIndex.MainMenu;
