@@ -48,10 +48,11 @@ internal static class TrainingSelectScene
         var screen = UI.Fill(c, "Character Selection Screen");
         screen.AddComponent<KeepFocusClear>();
 
-        var title = FrontStyle.Title(screen.Transform, "Title", "TRAINING GROUND", new Vector2(0f, 0f), 56f, 900f);
-        UIRect.Of(title.SceneObject).AnchorTo(UIAnchor.Top, new Vector2(0f, -56f), new Vector2(900f, 76f));
-        var sub = FrontStyle.At(screen.Transform, "Subtitle Holder", UIAnchor.Top, new Vector2(0f, -122f), new Vector2(700f, 34f));
-        FrontStyle.Label(sub.Transform, "Subtitle", "Pick who trains today", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
+        // the title and its line on a card: the pale sky behind is too bright for them alone
+        var head = FrontStyle.At(screen.Transform, "Title Card", UIAnchor.Top, new Vector2(0f, -24f), new Vector2(580f, 124f));
+        FrontStyle.Card(head, 24f).CatchesPointer = false;
+        FrontStyle.Title(head.Transform, "Title", "TRAINING GROUND", new Vector2(0f, 16f), 56f, 560f);
+        FrontStyle.Label(head.Transform, "Subtitle", "Pick who trains today", FrontStyle.SmallSize, new Vector2(0f, -38f), new Vector2(540f, 30f), FrontStyle.Muted);
         var coins = FrontStyle.CoinBadge(screen.Transform);
 
         // the buy message: a card over the middle, shown after a buy attempt (made last, below, so it covers the buttons)
