@@ -10,8 +10,10 @@ namespace Megastomp.Game;
 internal static class ControlsScreen
 {
     const float RowStep = 38f, FirstRow = 200f;
-    const float NameX = -250f, Key0X = 20f, Key1X = 170f, PadX = 330f;
+    const float NameX = -250f, Key0X = 20f, Key1X = 170f, PadX = 336f;
     static readonly Vector2 SlotSize = new(136f, 34f);
+    // the gamepad's names run longer ("D-pad Right")
+    static readonly Vector2 PadSlotSize = new(160f, 34f);
 
     public static SceneObject Build(Transform canvas, out BindingCapture capture)
     {
@@ -87,7 +89,7 @@ internal static class ControlsScreen
     static Button Slot(Transform card, BindingCapture capture, string action, int slot, bool pad, Vector2 at)
     {
         string name = $"{action} {(pad ? "Pad" : "Key")}{slot}";
-        var b = FrontStyle.Button(card, name, BindingButton.EmptyText, at, SlotSize, FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize);
+        var b = FrontStyle.Button(card, name, BindingButton.EmptyText, at, pad ? PadSlotSize : SlotSize, FrontStyle.Kind.Secondary, fontSize: FrontStyle.SmallSize);
         b.CornerRadius = 10f;
         var binding = b.SceneObject.AddComponent<BindingButton>(x =>
         {

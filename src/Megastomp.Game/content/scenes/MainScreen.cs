@@ -62,11 +62,12 @@ internal static class QuitScreen
     public static SceneObject Build(Transform canvas)
     {
         var screen = FrontStyle.Modal(canvas, "Quit Screen");
-        var card = FrontStyle.At(screen.Transform, "Quit Card", UIAnchor.Center, Vector2.Zero, new Vector2(560f, 300f));
+        var card = FrontStyle.At(screen.Transform, "Quit Card", UIAnchor.Center, Vector2.Zero, new Vector2(600f, 300f));
         FrontStyle.Card(card, 24f, FrontStyle.PanelSolid);
-        FrontStyle.Title(card.Transform, "Title", "LEAVING ALREADY?", new Vector2(0f, 90f), FrontStyle.HeadingSize, 520f);
+        FrontStyle.Title(card.Transform, "Title", "LEAVING ALREADY?", new Vector2(0f, 90f), FrontStyle.HeadingSize, 560f);
+        // wide enough for the message on one line, with no word left alone on a second
         FrontStyle.Label(card.Transform, "Message", "The city will still be standing when you come back.", FrontStyle.SmallSize,
-            new Vector2(0f, 20f), new Vector2(500f, 60f), FrontStyle.Muted);
+            new Vector2(0f, 20f), new Vector2(560f, 60f), FrontStyle.Muted);
         FrontStyle.Button(card.Transform, "Quit Game Button", "QUIT", new Vector2(-125f, -85f), new Vector2(220f, 64f), FrontStyle.Kind.Danger);
         FrontStyle.Button(card.Transform, "Stay Button", "STAY", new Vector2(125f, -85f), new Vector2(220f, 64f), FrontStyle.Kind.Good, keyHint: "Esc");
         screen.SetActive(false);
