@@ -212,7 +212,8 @@ internal sealed class PlayHud
         Joystick = UI.Joystick(stickHolder.Transform, "Joystick", Vector2.Zero, 80f);
         Joystick.RingColor = new Color(0.08f, 0.09f, 0.13f, 0.45f);
         Joystick.KnobColor = new Color(0.96f, 0.96f, 0.94f, 0.8f);
-        FrontStyle.Label(stickHolder.Transform, "Move Hint", "WASD / arrows", FrontStyle.SmallSize, new Vector2(0f, -136f), new Vector2(240f, 28f), shadow: true);
+        var moveHint = FrontStyle.Label(stickHolder.Transform, "Move Hint", "WASD / arrows", FrontStyle.SmallSize, new Vector2(0f, -136f), new Vector2(240f, 28f), shadow: true);
+        stickHolder.AddComponent<MoveKeysHint>(m => m.Target = moveHint);
         UIRect.Of(stickHolder).AnchoredPosition = new Vector2(40f, 64f);
 
         int count = monsters.Count;
