@@ -209,6 +209,22 @@ public class LevelBindingTests
     }
 
     [Fact]
+    public void The_chip_under_the_pause_button_shows_the_pause_key_as_bound()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        run.H.Step(2);
+        Label Chip() => run.H.World.FindByName("Pause Holder")!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Parent?.Name == "Key Esc");
+        Assert.Equal("Esc", Chip().Text);
+        Input.Actions.RebindKey(GameActions.Pause, 0, Key.G);
+        run.H.Step(2);
+        Assert.Equal("G", Chip().Text);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        Assert.True(run.Game.Pause_Screen!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_line_under_the_stick_names_the_walking_keys_as_bound()
     {
         using var run = DestructionRun.Start();

@@ -132,7 +132,9 @@ internal sealed class PlayHud
         var pauseHolder = FrontStyle.At(t, "Pause Holder", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(72f, 72f));
         PauseButton = FrontStyle.IconButton(pauseHolder.Transform, "Pause Button", PictureShape.Pause, Vector2.Zero, 72f, FrontStyle.Kind.Secondary);
         Shortcut(PauseButton, "Esc", new[] { Key.Escape, Key.P }, new[] { GamepadButton.Start });
-        FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
+        var pauseChip = FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
+        // the chip sits beside the button, not on it: it follows the pause key as the player bound it
+        pauseChip.AddComponent<ActionHint>(h => { h.Action = GameActions.Pause; h.Target = pauseChip.GetComponentInChildren<Label>(true); });
     }
 
     static void BuildingIcon(Transform parent, Vector2 at)
