@@ -222,6 +222,14 @@ public class LevelBindingTests
         run.Tap(Key.G);
         run.H.Step(2);
         Assert.True(run.Game.Pause_Screen!.ActiveSelf);
+        run.Tap(Key.G); // the same key resumes
+        run.H.Step(2);
+        Assert.False(run.Game.Pause_Screen!.ActiveSelf);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        run.Tap(Key.Escape); // and Esc, the Resume button's own key, still does
+        run.H.Step(2);
+        Assert.False(run.Game.Pause_Screen!.ActiveSelf);
     }
 
     [Fact]

@@ -299,6 +299,8 @@ internal sealed class PlayHud
         FrontStyle.Title(card, "Pause Title", "PAUSED", new Vector2(0f, 118f), FrontStyle.TitleSize, 480f);
         Resume = FrontStyle.Button(card, "Resume Button", "RESUME", new Vector2(0f, 10f), new Vector2(400f, 72f), FrontStyle.Kind.Primary, keyHint: "Esc");
         Shortcut(Resume, "Esc", new[] { Key.Escape, Key.P, Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.Start, GamepadButton.South });
+        // the pause key as the player bound it also resumes, like the pause key it was
+        Resume.SceneObject.AddComponent<ButtonShortcut>(s => s.Action = GameActions.Pause);
         PauseHome = FrontStyle.Button(card, "Pause Home Button", "HOME", new Vector2(0f, -86f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(PauseHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Pause_Screen.SetActive(false);
