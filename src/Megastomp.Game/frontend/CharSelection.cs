@@ -23,6 +23,7 @@ public sealed class CharSelection : Behaviour
     public Label? coins_Text;
 
     InputManager? _input;
+    UICharSelectionPortrait? _lastPicked;
 
     public IReadOnlyList<UICharSelectionPortrait> Portraits => portraits;
 
@@ -101,26 +102,33 @@ public sealed class CharSelection : Behaviour
     void LeftStep()
     {
         leftButtonDown = true;
-        for (int i = 1; i < portraits.Length; i++)
-        {
-            if (!portraits[i].Selected) continue;
-            portraits[i].ResetAllButtons();
-            portraits[i - 1].OnClick();
-            return;
-        }
+        int i = StepFrom();
+        if (i < 1) return;
+        portraits[i].ResetAllButtons();
+        portraits[i - 1].OnClick();
     }
 
     void RightStep()
     {
         rightButtonDown = true;
-        for (int i = 0; i + 1 < portraits.Length; i++)
-        {
-            if (!portraits[i].Selected) continue;
-            portraits[i].ResetAllButtons();
-            portraits[i + 1].OnClick();
-            return;
-        }
+        int i = StepFrom();
+        if (i < 0 || i + 1 >= portraits.Length) return;
+        portraits[i].ResetAllButtons();
+        portraits[i + 1].OnClick();
     }
+
+    /// <summary>
+    /// Where a step starts: the selected portrait, or else the one picked last. A pick that could not
+    /// buy its character selects nothing, and the keys step on from it rather than going dead.
+    /// </summary>
+    int StepFrom()
+    {
+        for (int i = 0; i < portraits.Length; i++) if (portraits[i].Selected) return i;
+        return _lastPicked != null ? Array.IndexOf(portraits, _lastPicked) : -1;
+    }
+
+    /// <summary>A portrait was picked, by the pointer or a step: the next step starts from it.</summary>
+    internal void Picked(UICharSelectionPortrait portrait) => _lastPicked = portrait;
 
     /// <summary>Makes <paramref name="model"/> the chosen character and shows the continue button.</summary>
     public void SelectPlayer(Prefab? model)

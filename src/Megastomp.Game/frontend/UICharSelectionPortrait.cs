@@ -49,6 +49,7 @@ public sealed class UICharSelectionPortrait : Behaviour
     public void OnClick()
     {
         PickCount++;
+        if (Exists(CharSelection.instance)) CharSelection.instance!.Picked(this);
         ResetAllButtons();
         int unlocked = Player_Prefs_Handler.UnLocked_Characters;
         if (unlocked == current_Player)

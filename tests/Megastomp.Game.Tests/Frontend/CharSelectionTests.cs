@@ -217,6 +217,29 @@ public class CharSelectionTests
     }
 
     [Fact]
+    public void After_a_step_onto_a_character_too_dear_to_buy_the_keys_still_step_from_there()
+    {
+        using var r = new SelectionRig([0, 300, 600]);      // no coins: only the first is to be had
+        void Tap(Key k)
+        {
+            r.H.Input.Press(k);
+            r.H.Step(2);
+            r.H.Input.Release(k);
+            r.H.Step(2);
+        }
+        Tap(Key.Right);
+        Assert.Equal(-1, r.SelectedIndex);                   // the lock and the message, nothing picked
+        Assert.Equal(1, r.Portraits[1].PickCount);
+        Assert.False(r.Continue.ActiveSelf);
+        Tap(Key.Right);
+        Assert.Equal(1, r.Portraits[2].PickCount);           // on to the next, which is locked too
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal(0, r.SelectedIndex);                    // and back to the free one, ready to continue
+        Assert.True(r.Continue.ActiveSelf);
+    }
+
+    [Fact]
     public void Play_loads_the_named_scene_a_tenth_of_a_second_later()
     {
         using var r = new SelectionRig([0]);

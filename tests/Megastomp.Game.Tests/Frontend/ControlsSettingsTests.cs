@@ -207,4 +207,47 @@ public class LevelBindingTests
         run.H.Step(2);
         Assert.True(run.Game.Pause_Screen!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_chip_under_the_pause_button_shows_the_pause_key_as_bound()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        run.H.Step(2);
+        Label Chip() => run.H.World.FindByName("Pause Holder")!.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Parent?.Name == "Key Esc");
+        Assert.Equal("Esc", Chip().Text);
+        Input.Actions.RebindKey(GameActions.Pause, 0, Key.G);
+        run.H.Step(2);
+        Assert.Equal("G", Chip().Text);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        Assert.True(run.Game.Pause_Screen!.ActiveSelf);
+        run.Tap(Key.G); // the same key resumes
+        run.H.Step(2);
+        Assert.False(run.Game.Pause_Screen!.ActiveSelf);
+        run.Tap(Key.G);
+        run.H.Step(2);
+        run.Tap(Key.Escape); // and Esc, the Resume button's own key, still does
+        run.H.Step(2);
+        Assert.False(run.Game.Pause_Screen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_line_under_the_stick_names_the_walking_keys_as_bound()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        run.H.Step(2);
+        Label Hint() => run.H.World.FindByName("Move Hint")!.GetComponent<Label>()!;
+        Assert.Equal("WASD / arrows", Hint().Text);
+        Input.Actions.RebindKey(GameActions.MoveForward, 0, Key.K);   // Attack 2 takes W
+        run.H.Step(2);
+        Assert.Equal("KASD / arrows", Hint().Text);
+        Input.Actions.RebindKey(GameActions.MoveLeft, 1, Key.Digit9);
+        run.H.Step(2);
+        Assert.Equal("KASD / Up 9 Down Right", Hint().Text);
+        Input.Actions.ResetToDefaults();
+        run.H.Step(2);
+        Assert.Equal("WASD / arrows", Hint().Text);
+    }
 }

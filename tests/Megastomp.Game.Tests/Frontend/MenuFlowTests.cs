@@ -372,4 +372,44 @@ public class MenuFlowTests
         Assert.Equal(1, Main_Menu.level_no);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
     }
+    [Fact]
+    public void Enter_presses_the_button_its_chip_names_until_the_focus_is_moved()
+    {
+        using var data = new TempFolder();
+        using var h = GameTestHost.Create(GameSetup.Scenes(), data.Path);
+        void Key_(Key k)
+        {
+            h.Input.Tap(k);
+            h.Step(3);
+        }
+        h.Start(SceneIndex.Splash);
+        h.Step(3);
+        Assert.Null(UI.System.Focused);
+        Key_(Key.Enter);                                    // the privacy notice's Accept
+        Assert.Equal(1, ProgressStore.GetInt(PrefsKeys.Privacy));
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Main Menu", 600));
+        h.Step(2);
+        Assert.Null(UI.System.Focused);
+        Key_(Key.KeypadEnter);                              // Start
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+        Assert.Null(h.World.FindByName("Mode Selection Screen")); // one press, one button
+        Key_(Key.Enter);                                    // Select
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Click(h, "DESTRUCTION Mode Button");
+        Assert.Null(UI.System.Focused);
+        Key_(Key.Enter);                                    // Next
+        Assert.NotNull(h.World.FindByName("Level Selection Screen"));
+
+        // with the focus moved to Settings, Enter presses Settings, not Start
+        Key_(Key.Escape);
+        Key_(Key.Escape);
+        Key_(Key.Escape);
+        Assert.NotNull(h.World.FindByName("Main Menu Screen"));
+        Key_(Key.Tab);
+        Key_(Key.Tab);
+        Assert.True(ButtonNamed(h, "Settings Button").IsFocused);
+        Key_(Key.Enter);
+        Assert.Null(h.World.FindByName("Character Selection Screen"));
+        Assert.NotNull(h.World.FindByName("Setting Screen"));
+    }
 }

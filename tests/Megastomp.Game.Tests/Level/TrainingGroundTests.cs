@@ -258,10 +258,12 @@ public class TrainingGroundTests
         // the second monster costs coins the template balance does not have
         Assert.True(screen.Portraits[1].Locked_img!.ActiveSelf);
         Assert.False(screen.ContinueButton!.ActiveSelf);
-        // with nothing selected, a left step has nothing to step from; the pointer picks the first again
+        // nothing is selected, yet a left step goes back from the one picked last
         h.Input.Tap(Key.Left);
         h.Step(3);
-        Assert.DoesNotContain(screen.Portraits, p => p.Selected);
+        Assert.True(screen.Portraits[0].Selected);
+        Assert.True(screen.ContinueButton!.ActiveSelf);
+        // and the pointer picks it as well
         screen.Portraits[0].GetComponent<Button>()!.Click();
         h.Step();
         Assert.True(screen.Portraits[0].Selected);

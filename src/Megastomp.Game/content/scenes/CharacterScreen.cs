@@ -45,6 +45,8 @@ internal static class CharacterScreen
 
         p.Buy = FrontStyle.Button(t, "Buy Button", "BUY", new Vector2(0f, -204f), new Vector2(400f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
         p.Select = FrontStyle.Button(t, "Select Button", "SELECT", new Vector2(0f, -204f), new Vector2(400f, 66f), FrontStyle.Kind.Good, keyHint: "Enter");
+        p.Buy.SceneObject.AddComponent<EnterKey>();
+        p.Select.SceneObject.AddComponent<EnterKey>();
         // the other list sits in the bottom row beside Back, clear of the card's main action
         var tabHolder = FrontStyle.At(screen.Transform, "Tab Holder", UIAnchor.BottomLeft, new Vector2(260f, 36f), new Vector2(300f, 64f));
         p.Tab = FrontStyle.Button(tabHolder.Transform, "Tab Button", tabCaption, Vector2.Zero, new Vector2(300f, 64f), FrontStyle.Kind.Secondary,

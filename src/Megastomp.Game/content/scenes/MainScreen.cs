@@ -30,6 +30,7 @@ internal sealed class MainScreen
 
         var size = new Vector2(400f, 66f);
         s.StartButton = FrontStyle.Button(t, "Start Button", "START", new Vector2(0f, 100f), size, FrontStyle.Kind.Primary, keyHint: "Enter");
+        s.StartButton.SceneObject.AddComponent<EnterKey>();
         var half = new Vector2(194f, 66f);
         s.SettingsButton = FrontStyle.Button(t, "Settings Button", "SETTINGS", new Vector2(-103f, 20f), half, FrontStyle.Kind.Secondary);
         s.TrainingButton = FrontStyle.Button(t, "Training Button", "TRAINING", new Vector2(103f, 20f), half, FrontStyle.Kind.Secondary);

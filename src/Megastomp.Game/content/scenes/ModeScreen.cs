@@ -72,6 +72,7 @@ internal static class ModeScreen
 
         var nextHolder = FrontStyle.At(screen.Transform, "Next Holder", UIAnchor.BottomRight, new Vector2(-40f, 36f), new Vector2(240f, 64f));
         var next = FrontStyle.Button(nextHolder.Transform, "Next Button", "NEXT", Vector2.Zero, new Vector2(240f, 64f), FrontStyle.Kind.Primary, keyHint: "Enter");
+        next.SceneObject.AddComponent<EnterKey>();
         nextHolder.SetActive(false);
         var back = FrontStyle.BackButton(screen.Transform, () => { });
         var coins = FrontStyle.CoinBadge(screen.Transform);

@@ -132,7 +132,9 @@ internal sealed class PlayHud
         var pauseHolder = FrontStyle.At(t, "Pause Holder", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(72f, 72f));
         PauseButton = FrontStyle.IconButton(pauseHolder.Transform, "Pause Button", PictureShape.Pause, Vector2.Zero, 72f, FrontStyle.Kind.Secondary);
         Shortcut(PauseButton, "Esc", new[] { Key.Escape, Key.P }, new[] { GamepadButton.Start });
-        FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
+        var pauseChip = FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
+        // the chip sits beside the button, not on it: it follows the pause key as the player bound it
+        pauseChip.AddComponent<ActionHint>(h => { h.Action = GameActions.Pause; h.Target = pauseChip.GetComponentInChildren<Label>(true); });
     }
 
     static void BuildingIcon(Transform parent, Vector2 at)
@@ -212,7 +214,8 @@ internal sealed class PlayHud
         Joystick = UI.Joystick(stickHolder.Transform, "Joystick", Vector2.Zero, 80f);
         Joystick.RingColor = new Color(0.08f, 0.09f, 0.13f, 0.45f);
         Joystick.KnobColor = new Color(0.96f, 0.96f, 0.94f, 0.8f);
-        FrontStyle.Label(stickHolder.Transform, "Move Hint", "WASD / arrows", FrontStyle.SmallSize, new Vector2(0f, -136f), new Vector2(240f, 28f), shadow: true);
+        var moveHint = FrontStyle.Label(stickHolder.Transform, "Move Hint", "WASD / arrows", FrontStyle.SmallSize, new Vector2(0f, -136f), new Vector2(240f, 28f), shadow: true);
+        stickHolder.AddComponent<MoveKeysHint>(m => m.Target = moveHint);
         UIRect.Of(stickHolder).AnchoredPosition = new Vector2(40f, 64f);
 
         int count = monsters.Count;
@@ -296,6 +299,8 @@ internal sealed class PlayHud
         FrontStyle.Title(card, "Pause Title", "PAUSED", new Vector2(0f, 118f), FrontStyle.TitleSize, 480f);
         Resume = FrontStyle.Button(card, "Resume Button", "RESUME", new Vector2(0f, 10f), new Vector2(400f, 72f), FrontStyle.Kind.Primary, keyHint: "Esc");
         Shortcut(Resume, "Esc", new[] { Key.Escape, Key.P, Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.Start, GamepadButton.South });
+        // the pause key as the player bound it also resumes, like the pause key it was
+        Resume.SceneObject.AddComponent<ButtonShortcut>(s => s.Action = GameActions.Pause);
         PauseHome = FrontStyle.Button(card, "Pause Home Button", "HOME", new Vector2(0f, -86f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(PauseHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Pause_Screen.SetActive(false);

@@ -35,6 +35,7 @@ internal static class SplashScene
         FrontStyle.Title(card.Transform, "Title", "YOUR PRIVACY", new Vector2(0f, 150f), FrontStyle.HeadingSize, 640f);
         FrontStyle.Label(card.Transform, "Text", Notice, FrontStyle.SmallSize + 2f, new Vector2(0f, 20f), new Vector2(620f, 180f));
         var accept = FrontStyle.Button(card.Transform, "Accept Button", "ACCEPT", new Vector2(0f, -145f), new Vector2(300f, 66f), FrontStyle.Kind.Primary, keyHint: "Enter");
+        accept.SceneObject.AddComponent<EnterKey>();
         notice.AddComponent<FocusOnShow>(f => f.First = accept);
 
         // the splash proper: the title, and a loading bar that takes the game on to the menu
