@@ -305,6 +305,26 @@ public class TrainingGroundTests
         Assert.Equal(health.MaxHp, health.CurrentHp);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(400, 700)]
+    [InlineData(1920, 1080)]
+    public void The_status_line_runs_into_none_of_the_display_s_cards(int width, int height)
+    {
+        using var h = Ground();
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Step();
+        var status = UIRect.Of(h.World.FindByName("Status Holder")!).ScreenRect;
+        foreach (var name in new[] { "Player Card", "Enemy Holder", "Advert Board", "Keys Card", "Skill Bar" })
+        {
+            var other = UIRect.Of(h.World.FindByName(name)!).ScreenRect;
+            var overlap = RectF.Intersect(status, other);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the status line ({status}) runs into the {name} ({other})");
+        }
+    }
+
     [Fact]
     public void The_skill_bar_steps_up_above_the_banner_while_it_shows_and_back_down_when_it_goes()
     {

@@ -404,9 +404,9 @@ internal static class TrainingGroundScene
         var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(340f, 34f), FrontStyle.Text, shadow: true);
         enemyHolder.AddComponent<HealthBar>(b => { b.HpSlider = enemyHp; b.nameField = enemyName; b.isPlayer = false; });
 
-        // what is going on, under the dummy's bar
-        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -118f), new Vector2(760f, 34f));
-        status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(760f, 34f), FrontStyle.Text, shadow: true);
+        // what is going on, under the dummy's bar and clear of the player's card, so a long line never runs into either
+        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -156f), new Vector2(700f, 34f));
+        status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
 
         // the skills with their keys
         var skills = TrainingSkills.Bar;
