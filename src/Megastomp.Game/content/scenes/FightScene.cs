@@ -173,7 +173,7 @@ internal static class FightScene
         hud.Current_Level_Score_Text.Transform.Parent!.SceneObject.SetActive(false);
         Text(hud.Win_Screen, "Win Title", "ARENA CLEARED!");
         Text(hud.WinReplay.SceneObject, "Caption", "RESTART");
-        Text(hud.Failed_Screen, "Failed Text", "Your monster went down in the snow. Try again?");
+        Text(hud.Failed_Screen, "Failed Text", "Your monster went down in the snow.\nTry again?");
     }
 
     static void Text(SceneObject root, string name, string text)
