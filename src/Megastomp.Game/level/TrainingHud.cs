@@ -5,7 +5,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// The training ground's display of the skill controller: the aim turns orange when it locks onto a
 /// target, the skill slot of the fast skill dims while it cools down, the slots light up while a cast
-/// runs, and the status line says what is going on, aiming included.
+/// runs, the status line says what is going on, aiming included, and the skill bar steps up above
+/// the advert banner while the board has one showing.
 /// </summary>
 public sealed class TrainingHud : Behaviour
 {
@@ -19,6 +20,12 @@ public sealed class TrainingHud : Behaviour
     public Panel? SkillBar;
     public Color BarIdle = new(0.08f, 0.09f, 0.13f, 0.85f);
     public Color BarCasting = new(0.2f, 0.14f, 0.06f, 0.9f);
+    /// <summary>The advert board whose banner, across the bottom edge, would hide the skill bar.</summary>
+    public AdvertBoard? Board;
+    /// <summary>The skill bar's place on the canvas, lifted clear of a banner while one is up.</summary>
+    public UIRect? SkillBarRect;
+    public float SkillBarRest;
+    public float BannerLift = Kits.HouseAdScreens.BannerHeight + 8f;
 
     public const string AimingText = "CLICK CASTS, RIGHT CLICK CANCELS";
 
@@ -28,6 +35,11 @@ public sealed class TrainingHud : Behaviour
         if (Aim != null) Aim.Color = Trainee.IsAimLocked ? AimLocked : AimFree;
         FastSkillCover?.SetActive(Trainee.IsFastSkillCooling);
         if (SkillBar != null) SkillBar.Color = Trainee.IsCasting ? BarCasting : BarIdle;
+        if (SkillBarRect != null)
+        {
+            float y = SkillBarRest + (Board is { BannerShown: true } ? BannerLift : 0f);
+            if (SkillBarRect.AnchoredPosition.Y != y) SkillBarRect.AnchoredPosition = SkillBarRect.AnchoredPosition with { Y = y };
+        }
         if (Status == null) return;
         string text;
         if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS KEY AGAIN";

@@ -67,6 +67,25 @@ public class FightSceneTests
         Assert.StartsWith("FPS: ", counter.Text);
     }
 
+    [Fact]
+    public void The_falling_snow_stays_below_pure_white_from_the_first_flake_to_the_last()
+    {
+        using var run = new FightRun(level: 1);
+        var falls = run.H.World.FindObjectOfType<Enabling_Particles>()!.snow_particles.Take(3)
+            .Select(s => s!.GetComponent<ParticleEffect>()!).ToList();
+        Assert.Equal(3, falls.Count);
+        run.H.StepSeconds(0.5);
+        foreach (var fall in falls)
+        {
+            // unlit flakes reach the screen in their own colour: no channel may pass 235
+            foreach (var c in new[] { fall.StartColor, fall.EndColor })
+                Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) * 255f <= 235.5f, $"{fall.SceneObject.Name} flakes are {c}");
+            Assert.True(fall.AliveCount > 0);
+            foreach (var c in fall.Colors)
+                Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) * 255f <= 235.5f, $"a flake of {fall.SceneObject.Name} is {c}");
+        }
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(4, 2)]

@@ -307,6 +307,51 @@ public class TrainingGroundTests
         Assert.Equal(health.MaxHp, health.CurrentHp);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(400, 700)]
+    [InlineData(1920, 1080)]
+    public void The_status_line_runs_into_none_of_the_display_s_cards(int width, int height)
+    {
+        using var h = Ground();
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Step();
+        var status = UIRect.Of(h.World.FindByName("Status Holder")!).ScreenRect;
+        foreach (var name in new[] { "Player Card", "Enemy Holder", "Advert Board", "Keys Card", "Skill Bar" })
+        {
+            var other = UIRect.Of(h.World.FindByName(name)!).ScreenRect;
+            var overlap = RectF.Intersect(status, other);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the status line ({status}) runs into the {name} ({other})");
+        }
+    }
+
+    [Fact]
+    public void The_skill_bar_steps_up_above_the_banner_while_it_shows_and_back_down_when_it_goes()
+    {
+        using var h = Ground();
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
+        var bar = UIRect.Of(h.World.FindByName("Skill Bar")!);
+        var resting = bar.ScreenRect;
+        Assert.True(h.StepUntil(() => adsManager.instance!.BannerAvailable, 600));
+        h.Input.Tap(Key.Digit9);
+        h.Step(2);
+        Assert.True(board.BannerShown);
+        // the banner comes up once it has loaded
+        Panel? strip = null;
+        Assert.True(h.StepUntil(() => (strip = h.World.FindObjectsOfType<Panel>().SingleOrDefault(p => p.SceneObject.Name == "Strip")) != null, 600));
+        var banner = UIRect.Of(strip!.SceneObject).ScreenRect;
+        Assert.True(RectF.Intersect(resting, banner).Width * RectF.Intersect(resting, banner).Height > 0f, "the banner never reached the bar's resting place");
+        var lifted = bar.ScreenRect;
+        Assert.True(lifted.YMax <= banner.Y, $"the skill bar ({lifted}) runs under the banner ({banner})");
+
+        h.Input.Tap(Key.Digit9);
+        h.Step(2);
+        Assert.False(board.BannerShown);
+        Assert.Equal(resting, bar.ScreenRect);
+    }
+
     [Fact]
     public void With_adverts_locked_the_banner_button_shows_no_banner_and_keeps_its_caption()
     {

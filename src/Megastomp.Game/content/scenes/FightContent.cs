@@ -23,6 +23,9 @@ internal sealed class FightContent
     static readonly Color Rock = FrontStyle.Hex(0x7C8794);
     static readonly Color Pine = FrontStyle.Hex(0x3F7A5C);
     static readonly Color Timber = FrontStyle.Hex(0x6B4F3A);
+    /// <summary>The falling flakes: no channel above 235 even where they pile up in front of one another.</summary>
+    internal static readonly Color FlakeStart = FrontStyle.Hex(0xE3E8EB, 0.95f);
+    internal static readonly Color FlakeEnd = FrontStyle.Hex(0xDCE3EB, 0.75f);
 
     readonly Scene _scene;
     readonly IReadOnlyList<RosterEntry> _monsters;
@@ -131,8 +134,9 @@ internal sealed class FightContent
             e.Drag = 0.7f;
             e.StartSize = new FloatRange(0.3f, 0.55f);
             e.EndSize = new FloatRange(0.25f, 0.45f);
-            e.StartColor = new Color(1f, 1f, 1f, 0.95f);
-            e.EndColor = new Color(0.95f, 0.97f, 1f, 0.75f);
+            // unlit flakes show their colour as it is: kept to the arena's snow, never pure white
+            e.StartColor = FlakeStart;
+            e.EndColor = FlakeEnd;
             e.Unlit = true;
         });
         o.SetActive(false);

@@ -173,7 +173,7 @@ internal static class FightScene
         hud.Current_Level_Score_Text.Transform.Parent!.SceneObject.SetActive(false);
         Text(hud.Win_Screen, "Win Title", "ARENA CLEARED!");
         Text(hud.WinReplay.SceneObject, "Caption", "RESTART");
-        Text(hud.Failed_Screen, "Failed Text", "Your monster went down in the snow. Try again?");
+        Text(hud.Failed_Screen, "Failed Text", "Your monster went down in the snow.\nTry again?");
     }
 
     static void Text(SceneObject root, string name, string text)
@@ -196,18 +196,18 @@ internal static class FightScene
         return fader;
     }
 
-    /// <summary>The frame counter, small under the health bar.</summary>
+    /// <summary>The frame counter, small under the health bar, on a dark chip so its colours read over the snow.</summary>
     static FPS FrameCounter(Transform hud)
     {
-        var o = FrontStyle.At(hud, "FPS Counter", UIAnchor.TopLeft, new Vector2(30f, -142f), new Vector2(160f, 28f));
+        var o = FrontStyle.At(hud, "FPS Counter", UIAnchor.TopLeft, new Vector2(24f, -146f), new Vector2(124f, 34f));
+        FrontStyle.Card(o, 17f);
         var label = o.AddComponent<Label>(l =>
         {
-            l.Text = "";
+            // the first count comes a second in
+            l.Text = "FPS: --";
             l.FontSize = 20f;
-            l.Align = TextAlign.Left;
+            l.Align = TextAlign.Center;
             l.Wrap = false;
-            l.Shadow = true;
-            l.ShadowColor = new Color(0.02f, 0.03f, 0.05f, 0.8f);
         });
         _ = label;
         return o.AddComponent<FPS>(f => f.UpdateInterval = 1f);

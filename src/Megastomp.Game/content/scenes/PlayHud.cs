@@ -46,6 +46,9 @@ internal sealed class PlayHud
         (Key.O, Key.Digit6, GamepadButton.RightShoulder, "O"),
     };
 
+    /// <summary>The narrowest canvas, in layout units, the display and the panels still fit side by side.</summary>
+    public const float NarrowestLayout = 960f;
+
     static readonly Color Shadowed = new(0.02f, 0.03f, 0.05f, 0.7f);
 
     public static PlayHud Build(Scene scene, IReadOnlyList<RosterEntry> monsters)
@@ -54,6 +57,8 @@ internal sealed class PlayHud
         // the play display never takes keyboard focus: the arrows belong to the monster
         h.HudCanvas = UI.CreateCanvas(scene, "Play Canvas");
         h.HudCanvas.GetComponent<Canvas>()!.Navigation = false;
+        // laid out to fit a 960-wide canvas: a narrow window shrinks the display less, so its chips stay readable
+        h.HudCanvas.GetComponent<Canvas>()!.ReferenceWidth = NarrowestLayout;
         var hud = h.HudCanvas.Transform;
 
         h.BloodOverlay(hud);
@@ -62,6 +67,7 @@ internal sealed class PlayHud
         h.Controls(hud, monsters);
 
         h.PanelCanvas = UI.CreateCanvas(scene, "Panel Canvas", sortOrder: 10);
+        h.PanelCanvas.GetComponent<Canvas>()!.ReferenceWidth = NarrowestLayout;
         var panels = h.PanelCanvas.Transform;
         h.Panels(panels);
         h.Loading_Screen = Screens.LoadingPanel(panels, SceneIndex.MainMenu, startActive: false);
@@ -214,7 +220,12 @@ internal sealed class PlayHud
         Joystick = UI.Joystick(stickHolder.Transform, "Joystick", Vector2.Zero, 80f);
         Joystick.RingColor = new Color(0.08f, 0.09f, 0.13f, 0.45f);
         Joystick.KnobColor = new Color(0.96f, 0.96f, 0.94f, 0.8f);
-        var moveHint = FrontStyle.Label(stickHolder.Transform, "Move Hint", "WASD / arrows", FrontStyle.SmallSize, new Vector2(0f, -136f), new Vector2(240f, 28f), shadow: true);
+        // the keys that move, on a dark chip of their own so they read over snow as well as grass,
+        // and kept to the keys as the player bound them
+        var moveChip = FrontStyle.KeyChip(stickHolder.Transform, "WASD / arrows", UIAnchor.Center, new Vector2(0f, -138f), onLight: true);
+        moveChip.Name = "Move Keys";
+        var moveHint = moveChip.GetComponentInChildren<Label>(includeInactive: true)!;
+        moveHint.SceneObject.Name = "Move Hint";
         stickHolder.AddComponent<MoveKeysHint>(m => m.Target = moveHint);
         UIRect.Of(stickHolder).AnchoredPosition = new Vector2(40f, 64f);
 

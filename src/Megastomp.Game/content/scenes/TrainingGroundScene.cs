@@ -154,6 +154,7 @@ internal static class TrainingGroundScene
             m.screenTargets.AddRange(targets);
         });
         trainee.AddComponent<TraineeMotion>();
+        var board = AdvertBoardPanel(c, health);
         canvas.AddComponent<TrainingHud>(h =>
         {
             h.Trainee = input;
@@ -161,8 +162,10 @@ internal static class TrainingGroundScene
             h.FastSkillCover = fastCover;
             h.Status = status;
             h.SkillBar = bar;
+            h.Board = board;
+            h.SkillBarRect = UIRect.Of(bar.SceneObject);
+            h.SkillBarRest = h.SkillBarRect.AnchoredPosition.Y;
         });
-        AdvertBoardPanel(c, health);
 
         rig.AddComponent<FollowCamera>(f =>
         {
@@ -401,9 +404,9 @@ internal static class TrainingGroundScene
         var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(340f, 34f), FrontStyle.Text, shadow: true);
         enemyHolder.AddComponent<HealthBar>(b => { b.HpSlider = enemyHp; b.nameField = enemyName; b.isPlayer = false; });
 
-        // what is going on, under the dummy's bar
-        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -118f), new Vector2(760f, 34f));
-        status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(760f, 34f), FrontStyle.Text, shadow: true);
+        // what is going on, under the dummy's bar and clear of the player's card, so a long line never runs into either
+        var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -156f), new Vector2(700f, 34f));
+        status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
 
         // the skills with their keys
         var skills = TrainingSkills.Bar;
@@ -452,7 +455,7 @@ internal static class TrainingGroundScene
     }
 
     /// <summary>The advert board under the player's card: a full-screen advert, a rewarded one (which heals), the banner.</summary>
-    static void AdvertBoardPanel(Transform c, HealthSystem trainee)
+    static AdvertBoard AdvertBoardPanel(Transform c, HealthSystem trainee)
     {
         var card = FrontStyle.At(c, "Advert Board", UIAnchor.Left, new Vector2(24f, 30f), new Vector2(260f, 262f));
         FrontStyle.Card(card, 22f);
@@ -463,7 +466,7 @@ internal static class TrainingGroundScene
         var reward = FrontStyle.Button(t, "Rewarded Button", "HEAL: WATCH", new Vector2(0f, -12f), size, FrontStyle.Kind.Good, fontSize: 20f, keyHint: "8");
         var banner = FrontStyle.Button(t, "Banner Button", "SHOW BANNER", new Vector2(0f, -70f), size, FrontStyle.Kind.Secondary, fontSize: 20f, keyHint: "9");
         FrontStyle.Label(t, "Note", "a rewarded advert heals fully", 16f, new Vector2(0f, -110f), new Vector2(240f, 22f), FrontStyle.Muted);
-        card.AddComponent<AdvertBoard>(b =>
+        return card.AddComponent<AdvertBoard>(b =>
         {
             b.InterstitialButton = full;
             b.RewardedButton = reward;
