@@ -23,6 +23,7 @@ public static class Program
             }
             scenes = GameSetup.Scenes();
             options.CheckScene(scenes.Count);
+            options = options.WithPlaySceneAsLevel();
             if (options.GoesStraightToPlay)
                 options = options with { Scene = GameSetup.AddJumpIn(scenes, options.Mode ?? 1, options.Level ?? 1, options.Monster ?? 0) };
         }

@@ -60,7 +60,8 @@ public sealed record LaunchOptions
         Usage: Megastomp [options]
 
           --data-dir DIR      where progress, analytics and logs are kept
-          --scene N           start at scene N (build index) instead of 0
+          --scene N           start at scene N (build index) instead of 0: 0 splash, 1 main menu,
+                              2 city destruction, 3 arena fight, 4 training selection, 5 training ground
           --headless          no window: fixed 60 Hz frames as fast as possible
           --frames N          exit after N frames
           --screenshot FILE   windowed: save a PNG of the last frame before exit
@@ -72,6 +73,8 @@ public sealed record LaunchOptions
           --autoplay          a demo player plays the level (headless or in the window); the run ends with the level
           --help              show this text
 
+        An option's value may also follow an "=", as in --frames=300.
+
         """;
 
     /// <summary>Reads a command line; throws <see cref="CommandLineException"/> when any part of it is wrong.</summary>
@@ -79,6 +82,22 @@ public sealed record LaunchOptions
     {
         foreach (var a in args)
             if (a is "--help" or "-h") return new LaunchOptions { Help = true };
+
+        // "--frames=300" is read as "--frames 300"; `given` marks the values written that way
+        var line = new List<string>();
+        var given = new HashSet<int>();
+        foreach (var a in args)
+        {
+            int equals = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                line.Add(a[..equals]);
+                given.Add(line.Count);
+                line.Add(a[(equals + 1)..]);
+            }
+            else line.Add(a);
+        }
+        args = line.ToArray();
 
         var options = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -89,6 +108,8 @@ public sealed record LaunchOptions
                 throw new CommandLineException($"unexpected argument '{name}'");
             if (!seen.Add(name))
                 throw new CommandLineException($"{name} is given more than once");
+            if (name is "--headless" or "--stats" or "--autoplay" && given.Contains(i + 1))
+                throw new CommandLineException($"{name} takes no value");
             switch (name)
             {
                 case "--headless":
@@ -101,10 +122,10 @@ public sealed record LaunchOptions
                     options = options with { Autoplay = true };
                     break;
                 case "--data-dir":
-                    options = options with { DataDir = Value(args, ref i) };
+                    options = options with { DataDir = Value(args, ref i, given) };
                     break;
                 case "--screenshot":
-                    var file = Value(args, ref i);
+                    var file = Value(args, ref i, given);
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new CommandLineException($"--screenshot saves a PNG; '{file}' does not end in .png");
                     options = options with { Screenshot = file };
@@ -147,10 +168,24 @@ public sealed record LaunchOptions
                 : $"--scene {Scene} is not a scene: the game has scenes 0 to {sceneCount - 1}");
     }
 
-    static string Value(string[] args, ref int i)
+    /// <summary>The text after option <c>args[i]</c>; one written after an "=" may start with "--", as it cannot be the next option.</summary>
+    /// <summary>
+    /// A play scene asked for with --scene has no level chosen in the menus: it is started as level 1 of its
+    /// mode with the first monster, as --mode would, rather than as an empty "level 0".
+    /// </summary>
+    public LaunchOptions WithPlaySceneAsLevel() => Scene switch
+    {
+        _ when GoesStraightToPlay => this,
+        SceneIndex.Destruction => this with { Mode = 1 },
+        SceneIndex.Fight => this with { Mode = 2 },
+        _ => this,
+    };
+
+    static string Value(string[] args, ref int i, HashSet<int> given)
     {
         var name = args[i];
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])
+            || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && !given.Contains(i + 1)))
             throw new CommandLineException($"{name} needs a value");
         return args[++i];
     }
@@ -159,24 +194,35 @@ public sealed record LaunchOptions
     static int Choice(string[] args, ref int i, int min, int max, string range)
     {
         var name = args[i];
-        var value = Number(args, ref i, int.MinValue, int.MaxValue);
-        if (value < min || value > max)
-            throw new CommandLineException($"{name} {value.ToString(CultureInfo.InvariantCulture)} is out of range: {range}");
-        return (int)value;
+        return (int)Number(args, ref i, min, max, text => $"{name} {text} is out of range: {range}");
     }
 
-    static long Number(string[] args, ref int i, long min, long max)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; <paramref name="outOfRange"/> words the refusal of one outside them.</summary>
+    static long Number(string[] args, ref int i, long min, long max, Func<string, string>? outOfRange = null)
     {
         var name = args[i];
         if (i + 1 >= args.Length)
             throw new CommandLineException($"{name} needs a number");
         var text = args[++i];
+        if (string.IsNullOrWhiteSpace(text))
+            throw new CommandLineException($"{name} needs a number");
+        // a count such as --frames says plainly that it cannot go below zero; a choice names its range instead
+        bool count = min == 0 && outOfRange == null;
+        outOfRange ??= got => $"{name} is out of range (got {got}): it runs from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            // all digits but too long to read is a number out of range, not a word
+            var digits = text.StartsWith('-') || text.StartsWith('+') ? text[1..] : text;
+            if (digits.Length > 0 && digits.All(char.IsAsciiDigit))
+                throw new CommandLineException(text.StartsWith('-') && count
+                    ? $"{name} cannot be negative (got {text})"
+                    : outOfRange(text));
             throw new CommandLineException($"{name} needs a whole number, not '{text}'");
-        if (value < 0 && min == 0)
+        }
+        if (value < 0 && count)
             throw new CommandLineException($"{name} cannot be negative (got {text})");
         if (value < min || value > max)
-            throw new CommandLineException($"{name} is out of range (got {text})");
+            throw new CommandLineException(outOfRange(text));
         return value;
     }
 }

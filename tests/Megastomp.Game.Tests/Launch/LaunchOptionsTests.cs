@@ -20,6 +20,10 @@ public class LaunchOptionsTests
         { "--level 1", new LaunchOptions { Level = 1 } },
         { "--mode 1 --level 1 --autoplay --headless", new LaunchOptions { Mode = 1, Level = 1, Autoplay = true, Headless = true } },
         { "--autoplay", new LaunchOptions { Autoplay = true } },
+        // a value may follow an "=", and then it may even start with dashes
+        { "--frames=300 --data-dir=~/saves", new LaunchOptions { Frames = 300, DataDir = "~/saves" } },
+        { "--level=3 --screenshot=a=b.png", new LaunchOptions { Level = 3, Screenshot = "a=b.png" } },
+        { "--data-dir=--odd", new LaunchOptions { DataDir = "--odd" } },
         // asking for help wins over anything else on the line
         { "--bogus --help", new LaunchOptions { Help = true } },
     };
@@ -59,10 +63,44 @@ public class LaunchOptionsTests
     [InlineData("--level two", "--level needs a whole number, not 'two'")]
     [InlineData("--monster", "--monster needs a number")]
     [InlineData("--scene 2 --level 3", "--scene cannot be used with --mode, --level or --monster")]
+    [InlineData("--frames 99999999999999999999", "--frames is out of range (got 99999999999999999999): it runs from 0 to")]
+    [InlineData("--frames -99999999999999999999", "--frames cannot be negative")]
+    [InlineData("--seed 3000000000", "it runs from -2147483648 to 2147483647")]
+    [InlineData("--level 99999999999999999999", "--level 99999999999999999999 is out of range: levels run from 1 to 15")]
+    [InlineData("--frames=", "--frames needs a number")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--autoplay=1", "--autoplay takes no value")]
+    [InlineData("--frames=3 --frames 4", "--frames is given more than once")]
+    [InlineData("--frames=x", "--frames needs a whole number, not 'x'")]
     public void Malformed_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(Split(line)));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--frames")]
+    public void A_blank_value_is_a_missing_one(string option)
+    {
+        var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse([option, "  "]));
+        Assert.StartsWith($"{option} needs a", e.Message);
+    }
+
+    [Theory]
+    [InlineData("--scene 2", 1)]
+    [InlineData("--scene 3", 2)]
+    [InlineData("--scene 1", null)]
+    [InlineData("", null)]
+    [InlineData("--scene 5", null)]
+    [InlineData("--mode 2 --level 4", 2)]
+    public void A_play_scene_started_with_scene_plays_level_1_of_its_mode(string line, int? mode)
+    {
+        var options = LaunchOptions.Parse(Split(line)).WithPlaySceneAsLevel();
+        Assert.Equal(mode, options.Mode);
+        Assert.Equal(mode != null, options.GoesStraightToPlay);
     }
 
     [Theory]
