@@ -34,6 +34,8 @@ public static class Program
             return 2;
         }
 
+        foreach (var warning in EnvironmentCheck.Warnings()) Console.Error.WriteLine($"Megastomp: {warning}");
+
         try
         {
             GameContent.Load();
