@@ -24,8 +24,13 @@ public static class AutoplayBenchmark
         int mode = 1, level = 1, monster = 0, repeat = 1;
         bool still = args.Contains("--still");
         args = args.Where(a => a != "--still").ToArray();
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (i + 1 == args.Length)
+            {
+                Console.Error.WriteLine($"autoplay: {args[i]} needs a number");
+                return 2;
+            }
             if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
             {
                 Console.Error.WriteLine($"autoplay: '{args[i + 1]}' is not a number");
@@ -43,6 +48,16 @@ public static class AutoplayBenchmark
         }
 
         GameContent.Load();
+        string? wrong =
+            mode is < 1 or > 2 ? $"--mode {mode} is out of range: modes are 1 (Destruction) and 2 (Fight)"
+            : level < 1 || level > LevelTable.LevelCount ? $"--level {level} is out of range: levels run from 1 to {LevelTable.LevelCount}"
+            : monster < 0 || monster >= GameContent.MonsterCount ? $"--monster {monster} is out of range: monsters run from 0 to {GameContent.MonsterCount - 1}"
+            : null;
+        if (wrong != null)
+        {
+            Console.Error.WriteLine($"autoplay: {wrong}");
+            return 2;
+        }
         int code = 0;
         for (int play = 0; play < repeat; play++) code = Math.Max(code, PlayOnce(mode, level, monster, still));
         return code;
