@@ -70,7 +70,8 @@ public sealed record LaunchOptions
           --mode M            skip the menus and play mode M: 1 Destruction, 2 Fight (default 1)
           --level N           the level to play, 1 to {LevelTable.LevelCount} (default 1)
           --monster K         the monster to play, 0 to {GameContent.MonsterCount - 1} (default 0)
-          --autoplay          a demo player plays the level (headless or in the window); the run ends with the level
+          --autoplay          a demo player plays the level (headless or in the window; Destruction level 1
+                              unless another is chosen); the run ends with the level
           --help              show this text
 
         An option's value may also follow an "=", as in --frames=300.
@@ -156,6 +157,9 @@ public sealed record LaunchOptions
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (options.GoesStraightToPlay && seen.Contains("--scene"))
             throw new CommandLineException("--scene cannot be used with --mode, --level or --monster, which choose the scene themselves");
+        // the demo player only plays levels: on its own it plays the first Destruction level rather than wait at the splash
+        if (options.Autoplay && !options.GoesStraightToPlay && !seen.Contains("--scene"))
+            options = options with { Mode = 1 };
         return options;
     }
 
@@ -166,6 +170,8 @@ public sealed record LaunchOptions
             throw new CommandLineException(sceneCount == 0
                 ? "the game has no scenes"
                 : $"--scene {Scene} is not a scene: the game has scenes 0 to {sceneCount - 1}");
+        if (Autoplay && !GoesStraightToPlay && Scene is not (SceneIndex.Destruction or SceneIndex.Fight))
+            throw new CommandLineException($"--autoplay plays a level, and scene {Scene} is none: give --scene {SceneIndex.Destruction} (city destruction) or {SceneIndex.Fight} (arena fight), or --mode, --level and --monster");
     }
 
     /// <summary>The text after option <c>args[i]</c>; one written after an "=" may start with "--", as it cannot be the next option.</summary>

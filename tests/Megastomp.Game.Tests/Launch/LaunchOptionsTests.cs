@@ -19,7 +19,9 @@ public class LaunchOptionsTests
         { "--monster 7 --mode 2 --level 15 --headless", new LaunchOptions { Mode = 2, Level = 15, Monster = 7, Headless = true } },
         { "--level 1", new LaunchOptions { Level = 1 } },
         { "--mode 1 --level 1 --autoplay --headless", new LaunchOptions { Mode = 1, Level = 1, Autoplay = true, Headless = true } },
-        { "--autoplay", new LaunchOptions { Autoplay = true } },
+        // the demo player on its own plays the first Destruction level; with a play scene it plays that scene's
+        { "--autoplay", new LaunchOptions { Autoplay = true, Mode = 1 } },
+        { "--autoplay --headless --scene 3", new LaunchOptions { Autoplay = true, Headless = true, Scene = 3 } },
         // a value may follow an "=", and then it may even start with dashes
         { "--frames=300 --data-dir=~/saves", new LaunchOptions { Frames = 300, DataDir = "~/saves" } },
         { "--level=3 --screenshot=a=b.png", new LaunchOptions { Level = 3, Screenshot = "a=b.png" } },
@@ -101,6 +103,16 @@ public class LaunchOptionsTests
         var options = LaunchOptions.Parse(Split(line)).WithPlaySceneAsLevel();
         Assert.Equal(mode, options.Mode);
         Assert.Equal(mode != null, options.GoesStraightToPlay);
+    }
+
+    [Theory]
+    [InlineData("--autoplay --scene 0")]
+    [InlineData("--autoplay --scene 1")]
+    [InlineData("--autoplay --scene 5")]
+    public void Autoplay_refuses_a_first_scene_that_is_not_a_level(string line)
+    {
+        var e = Assert.Throws<CommandLineException>(() => LaunchOptions.Parse(Split(line)).CheckScene(6));
+        Assert.Contains("--autoplay plays a level", e.Message);
     }
 
     [Theory]
