@@ -60,9 +60,21 @@ public sealed class Main_Menu : Behaviour
 
     protected override void Start()
     {
-        // a new player starts with 10 coins; a total that exists, even 0, is the player's own
-        if (!ProgressStore.HasKey(PrefsKeys.Total_Coins)) ProgressStore.SetInt(PrefsKeys.Total_Coins, 10);
+        GiveStartingCoins();
         Coins.Show(total_coins_text);
+    }
+
+    /// <summary>The coins a new player starts with.</summary>
+    public const int StartingCoins = 10;
+
+    /// <summary>
+    /// A new player starts with <see cref="StartingCoins"/>; a total that exists, even 0, is the player's own.
+    /// Every way into the game calls this before a level can pay out, so a first level won straight from the
+    /// command line adds to the starting coins instead of taking their place.
+    /// </summary>
+    public static void GiveStartingCoins()
+    {
+        if (!ProgressStore.HasKey(PrefsKeys.Total_Coins)) ProgressStore.SetInt(PrefsKeys.Total_Coins, StartingCoins);
     }
 
     bool _mainShown;

@@ -159,5 +159,22 @@ public class LaunchOptionsTests
         Assert.Equal((mode, level, monster), (Main_Menu.mode_no, Main_Menu.level_no, Main_Menu.player_no));
     }
 
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData(0, 50)]
+    [InlineData(35, 85)]
+    public void A_level_won_straight_from_the_command_line_adds_to_a_new_players_starting_coins(int? saved, int afterWin)
+    {
+        GameSetup.ResetStatics();
+        var scenes = GameSetup.Scenes();
+        int start = GameSetup.AddJumpIn(scenes, 1, 1, 0);
+        using var h = new Megastomp.Engine.HeadlessHost(scenes);
+        if (saved is int coins) Megastomp.Engine.ProgressStore.SetInt(PrefsKeys.Total_Coins, coins);
+        h.Start(start);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
+        Game_Controller.instance!.Level_Win();
+        Assert.Equal(afterWin, Megastomp.Engine.ProgressStore.GetInt(PrefsKeys.Total_Coins));
+    }
+
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -20,6 +20,7 @@ internal static class JumpInScene
         Main_Menu.mode_no = mode;
         Main_Menu.level_no = level;
         Main_Menu.player_no = monster;
+        Main_Menu.GiveStartingCoins();
         Props.MainCamera(scene, new Vector3(0, 5, -14), new Vector3(0, 3, 0), new Color(0.05f, 0.06f, 0.09f));
         var canvas = UI.CreateCanvas(scene, "Jump In Canvas");
         Screens.LoadingPanel(canvas.Transform, mode == 1 ? SceneIndex.Destruction : SceneIndex.Fight, startActive: true);
