@@ -96,6 +96,7 @@ public sealed class FrameTimeLog
     public string Report(string what, int skip = 0)
     {
         var (mean, median, p99, frames) = Summary(skip);
+        if (frames == 0) return $"{what}: no frames were timed";
         return string.Format(CultureInfo.InvariantCulture,
             "{0} over {1} frames: mean {2:0.00} ms, median {3:0.00} ms, 99th percentile {4:0.00} ms", what, frames, mean, median, p99);
     }
