@@ -35,8 +35,8 @@ public class AutoplayRunTests
         var events = Events(data);
         Assert.Contains(events, e => e.Contains("\"LevelWin\"") && e.Contains("\"Mode_1\":1"));
         Assert.DoesNotContain(events, e => e.Contains("\"LevelFail\""));
-        // a fresh folder holds no coins yet, which reads as none: the win adds exactly the level's reward
-        Assert.Equal(GameContent.Levels.Level_Win_scores[1], StoredCoins(data));
+        // a new player's starting coins come first, even with the menus skipped, and the win adds the level's reward
+        Assert.Equal(Main_Menu.StartingCoins + GameContent.Levels.Level_Win_scores[1], StoredCoins(data));
     }
 
     [SkippableFact]
@@ -52,6 +52,6 @@ public class AutoplayRunTests
         var events = Events(data);
         Assert.Contains(events, e => e.Contains("\"LevelFail\"") && e.Contains("\"Mode_1\":1"));
         Assert.DoesNotContain(events, e => e.Contains("\"LevelWin\""));
-        Assert.Null(StoredCoins(data));
+        Assert.Equal(Main_Menu.StartingCoins, StoredCoins(data));
     }
 }
