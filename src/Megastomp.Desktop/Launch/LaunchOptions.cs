@@ -74,7 +74,8 @@ public sealed record LaunchOptions
                               unless another is chosen); the run ends with the level
           --help              show this text
 
-        An option's value may also follow an "=", as in --frames=300.
+        An option's value may also follow an "=", as in --frames=300. The data folder can also be set
+        with MEGASTOMP_DATA_DIR; README.md lists the other settings.
 
         """;
 
