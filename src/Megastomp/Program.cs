@@ -6,7 +6,7 @@ namespace Megastomp;
 
 public static class Program
 {
-    /// <summary>0 after a normal end, 1 when the game could not run, 2 for a command line it cannot use.</summary>
+    /// <summary>0 after a normal end, 1 when the game could not run (another game has its data folder, say), 2 for a command line it cannot use.</summary>
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -43,6 +43,16 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine($"Megastomp: {e.Message}");
+            return 1;
+        }
+
+        // one game per data folder: a second one would write its own progress over the first one's
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        using var folder = DataFolderLock.Take(dataDir);
+        if (folder.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Megastomp: another Megastomp is already running with the data folder {dataDir}; " +
+                "close that one first, or give this one a folder of its own with --data-dir");
             return 1;
         }
 

@@ -54,6 +54,31 @@ public class ExecutableTests
         Assert.Contains("Asked to end (SIGTERM)", File.ReadAllText(data.File("megastomp.log")));
     }
 
+    [SkippableFact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_cannot_overwrite_the_first_ones_progress()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no Unix signals");
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("progress.json"), """{ "format": 1, "ints": { "privacy": 1, "Total_Coins": 345 }, "floats": {} }""");
+        using var first = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path]);
+        Assert.True(first.WaitForOutput("(#1) is active"), first.StandardOutput);
+        var saved = File.ReadAllBytes(data.File("progress.json"));
+
+        var second = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]);
+        Assert.True(second.ExitCode == 1, second.ToString());
+        Assert.Contains($"another Megastomp is already running with the data folder {data.Path}", second.StandardError);
+        Assert.Equal("", second.StandardOutput);
+        Assert.Equal(saved, File.ReadAllBytes(data.File("progress.json")));
+        Assert.False(File.Exists(data.File("megastomp.previous.log")), "the refused game took over the running one's log");
+
+        // a game that was killed leaves no lock behind to keep the next one out
+        first.Signal(GameProcess.SigKill);
+        first.WaitForExit();
+        var third = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]);
+        Assert.True(third.ExitCode == 0, third.ToString());
+        Assert.Contains("345", File.ReadAllText(data.File("progress.json")));
+    }
+
     [Fact]
     public void Each_run_logs_to_megastomp_log_in_the_data_folder_with_the_previous_run_kept_beside_it()
     {

@@ -120,6 +120,7 @@ public static class GameProcess
     }
 
     public const int SigTerm = 15;
+    public const int SigKill = 9;
 
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
