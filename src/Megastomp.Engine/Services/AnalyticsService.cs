@@ -57,7 +57,10 @@ public sealed class AnalyticsService
             if (_file == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                bool cutShort = EndsMidLine(FilePath!);
                 _file = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                // a line cut short (the machine went off as it was written) keeps to itself, and the next event starts a line of its own
+                if (cutShort) _file.WriteByte((byte)'\n');
             }
             _file.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
             _file.Flush();
@@ -85,6 +88,15 @@ public sealed class AnalyticsService
     {
         Flush();
         CloseFile();
+    }
+
+    static bool EndsMidLine(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var r = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (r.Length == 0) return false;
+        r.Seek(-1, SeekOrigin.End);
+        return r.ReadByte() != '\n';
     }
 
     void CloseFile()

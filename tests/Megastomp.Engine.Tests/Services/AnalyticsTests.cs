@@ -64,6 +64,20 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_last_line_cut_short_by_an_earlier_run_does_not_swallow_the_next_event()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("analytics.jsonl"), "{\"event\":\"LevelWin\",\"values\":{\"Mode_1\":2},\"frame\":9,\"time\":1.2}\n{\"event\":\"Lev");
+        using (StartHost(dir.Path))
+            Analytics.CustomEvent("LevelStart", new Dictionary<string, object> { ["Mode_1"] = 3 });
+
+        var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("{\"event\":\"Lev", lines[1]);
+        Assert.Equal("LevelStart", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
+    }
+
+    [Fact]
     public void Events_reach_the_file_together_at_the_end_of_their_frame_and_when_the_game_closes()
     {
         using var dir = new TempFolder();
