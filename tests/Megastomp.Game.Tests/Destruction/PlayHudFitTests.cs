@@ -35,10 +35,7 @@ public class PlayHudFitTests
             if (!canvas.IsActiveAndEnabled) continue;
             foreach (var e in canvas.BuildDrawList())
             {
-                var r = e.Rect;
-                if (e.Widget is Button)
-                    Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
-                        $"button '{e.Widget.SceneObject.Name}' at {r} is cut off by a {width}x{height} window");
+                if (e.Widget is Button) WindowFit.ButtonInside(e, width, height);
                 if (e.Widget is Label { Text.Length: > 0 } label && display.Any(d => label.Transform.IsChildOf(d.Transform)))
                 {
                     texts++;

@@ -24,9 +24,7 @@ public class MenuFitTests
             foreach (var e in canvas.BuildDrawList())
             {
                 var r = e.Rect;
-                if (e.Widget is Button)
-                    Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
-                        $"button '{e.Widget.SceneObject.Name}' at {r} is cut off by a {width}x{height} window");
+                if (e.Widget is Button) WindowFit.ButtonInside(e, width, height);
                 else if (e.Widget is Label)
                     // a label's box may be wider than its text; its middle is where the text is
                     Assert.True(r.Center.X >= 0f && r.Center.X <= width && r.Center.Y >= 0f && r.Center.Y <= height,
@@ -65,10 +63,8 @@ public class MenuFitTests
                 foreach (var e in canvas.BuildDrawList())
                 {
                     if (e.Widget is not Button b) continue;
-                    var r = e.Rect;
-                    Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
-                        $"{screen}: button '{b.SceneObject.Name}' at {r} is cut off by a {width}x{height} window");
-                    buttons.Add((b.SceneObject.Name, r, ScreenOf(b.SceneObject.Transform, canvas.Transform), b.Interactable));
+                    WindowFit.ButtonInside(e, width, height, screen + ": ");
+                    buttons.Add((b.SceneObject.Name, e.Rect, ScreenOf(b.SceneObject.Transform, canvas.Transform), b.Interactable));
                 }
             }
             Assert.True(buttons.Count >= 2, $"{screen}: only {buttons.Count} buttons drawn");
