@@ -105,7 +105,8 @@ public static class EffectPrefabs
         });
     }
 
-    static Prefab Burst(string name, float life, Action<ParticleEffect> setup) => new(name, o =>
+    /// <summary>A one-shot burst that removes its copy after <paramref name="life"/> seconds; <paramref name="setup"/> gives its particles.</summary>
+    internal static Prefab Burst(string name, float life, Action<ParticleEffect> setup) => new(name, o =>
     {
         o.AddComponent<ParticleEffect>(e =>
         {

@@ -40,22 +40,12 @@ internal static class DestructionScene
         // 2. the display, the controls and the panels
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = $"LEVEL {Main_Menu.level_no}";
-        hud.HudCanvas.AddComponent<Input_Manager>(m =>
-        {
-            m.Attack_Buttons = hud.Attack_Buttons;
-            m.Jump_Attack_Buttons = hud.Jump_Attack_Buttons;
-        });
+        hud.AddAttackButtonChooser();
         yield return 0.3f;
 
         // the sky and the sun; the level controller switches the sun on
-        var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.FarClip = 900f;
-            c.CullingMask = LayerMask.Everything & ~(1 << GameLayers.MinimapMarkers);
-        });
+        var camera = PlayCamera(scene, 900f);
+        var cameraObject = camera.SceneObject;
         Sky(scene, camera);
         var sun = scene.Create("Directional_Light");
         sun.Transform.Rotation = Rotation.Euler(52f, -38f, 0f);
@@ -71,20 +61,7 @@ internal static class DestructionScene
             yield return 0.3f + 0.5f * (n + 1) / monsters.Count;
         }
 
-        cameraObject.AddComponent<FollowCamera>(f =>
-        {
-            f.Target = roots[chosen]!.Transform;
-            // about 28 behind and 14 above the monster's feet, looking at its chest
-            f.LookHeight = 7f;
-            f.Distance = 29f;
-            f.Pitch = 14f;
-            f.MinDistance = 14f;
-            f.MaxDistance = 70f;
-            f.Ease = 6f;
-            f.GroundClearance = 1.5f;
-            f.WallPadding = 1f;
-            f.CollisionMask = LayerMask.GetMask(GameLayers.Ground, GameLayers.Buildings);
-        });
+        Follow(cameraObject, roots[chosen]!.Transform, LayerMask.GetMask(GameLayers.Ground, GameLayers.Buildings));
 
         // the minimap's camera, drawing only while the minimap is shown
         var mapCamera = scene.Create("Minimap Camera").AddComponent<Camera>(c =>
@@ -144,6 +121,39 @@ internal static class DestructionScene
         scene.RenderSettings.FogColor = CityPalette.Horizon;
         scene.RenderSettings.FogDensity = 0.0032f;
         scene.RenderSettings.Ambient = new Color(0.46f, 0.5f, 0.58f);
+    }
+
+    // ---- the play camera ---------------------------------------------------------------------
+
+    /// <summary>A play scene's main camera: the sky and the world, without the minimap's markers.</summary>
+    internal static Camera PlayCamera(Scene scene, float farClip)
+    {
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        return cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.FarClip = farClip;
+            c.CullingMask = LayerMask.Everything & ~(1 << GameLayers.MinimapMarkers);
+        });
+    }
+
+    /// <summary>The camera follows the monster about 28 behind and 14 above its feet, looking at its chest, kept out of <paramref name="collisionMask"/>.</summary>
+    internal static void Follow(SceneObject cameraObject, Transform monster, int collisionMask)
+    {
+        cameraObject.AddComponent<FollowCamera>(f =>
+        {
+            f.Target = monster;
+            f.LookHeight = 7f;
+            f.Distance = 29f;
+            f.Pitch = 14f;
+            f.MinDistance = 14f;
+            f.MaxDistance = 70f;
+            f.Ease = 6f;
+            f.GroundClearance = 1.5f;
+            f.WallPadding = 1f;
+            f.CollisionMask = collisionMask;
+        });
     }
 
     // ---- the player's monsters ----------------------------------------------------------------

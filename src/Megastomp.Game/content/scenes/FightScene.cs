@@ -32,27 +32,16 @@ internal static class FightScene
         // 2. the display, the controls and the panels, dressed for the arena
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = level > 0 ? $"FIGHT - LEVEL {level}" : "FIGHT";
-        hud.HudCanvas.AddComponent<Input_Manager>(m =>
-        {
-            m.Attack_Buttons = hud.Attack_Buttons;
-            m.Jump_Attack_Buttons = hud.Jump_Attack_Buttons;
-        });
+        hud.AddAttackButtonChooser();
         ArenaLook(hud);
         var fader = Fader(hud.PanelCanvas.Transform);
         var counter = FrameCounter(hud.HudCanvas.Transform);
         yield return 0.35f;
 
         // the winter sky and a low, cool sun
-        var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.FarClip = 700f;
-            c.ClearColor = FrontStyle.Hex(0xC9DCEC);
-            c.CullingMask = LayerMask.Everything & ~(1 << GameLayers.MinimapMarkers);
-        });
-        _ = camera;
+        var camera = DestructionScene.PlayCamera(scene, 700f);
+        camera.ClearColor = FrontStyle.Hex(0xC9DCEC);
+        var cameraObject = camera.SceneObject;
         scene.RenderSettings.FogColor = FrontStyle.Hex(0xD8E4EE);
         scene.RenderSettings.FogDensity = 0.006f;
         scene.RenderSettings.Ambient = new Color(0.5f, 0.55f, 0.64f);
@@ -67,19 +56,7 @@ internal static class FightScene
         var monster = roots[chosen]!;
         monster.Transform.SetPositionAndRotation(FightContent.PlayerStart, Rotation.LookRotation(FightContent.EnemyStart - FightContent.PlayerStart));
         monster.SetActive(true);
-        cameraObject.AddComponent<FollowCamera>(f =>
-        {
-            f.Target = monster.Transform;
-            f.LookHeight = 7f;
-            f.Distance = 29f;
-            f.Pitch = 14f;
-            f.MinDistance = 14f;
-            f.MaxDistance = 70f;
-            f.Ease = 6f;
-            f.GroundClearance = 1.5f;
-            f.WallPadding = 1f;
-            f.CollisionMask = LayerMask.GetMask(GameLayers.Ground);
-        });
+        DestructionScene.Follow(cameraObject, monster.Transform, LayerMask.GetMask(GameLayers.Ground));
         yield return 0.7f;
 
         // 4. the level controller, the arena builder and the screen manager

@@ -365,6 +365,13 @@ internal sealed class PlayHud
 
     // ---- wiring ---------------------------------------------------------------------------
 
+    /// <summary>The component that shows the chosen monster's attack buttons, on the display's canvas.</summary>
+    public void AddAttackButtonChooser() => HudCanvas.AddComponent<Input_Manager>(m =>
+    {
+        m.Attack_Buttons = Attack_Buttons;
+        m.Jump_Attack_Buttons = Jump_Attack_Buttons;
+    });
+
     /// <summary>Gives the level controller the parts of the display it drives (its win and failure panels are the scene's to choose).</summary>
     public void HandTo(Game_Controller g)
     {

@@ -331,28 +331,21 @@ internal static class TrainingGroundScene
         });
     });
 
-    static Prefab HealBurst() => new("Heal Burst", o =>
+    static Prefab HealBurst() => EffectPrefabs.Burst("Heal Burst", 2f, e =>
     {
-        o.AddComponent<ParticleEffect>(e =>
-        {
-            e.Loop = false;
-            e.Duration = 0.1f;
-            e.EmissionRate = 0f;
-            e.MaxParticles = 60;
-            e.AddBurst(0f, 40);
-            e.Lifetime = new FloatRange(0.6f, 1.1f);
-            e.StartSpeed = new FloatRange(2f, 6f);
-            e.SpreadAngle = 60f;
-            e.EmitFrom = ParticleEmitShape.Sphere;
-            e.EmitRadius = 1.2f;
-            e.StartSize = new FloatRange(0.5f, 1f);
-            e.EndSize = new FloatRange(0.1f, 0.2f);
-            e.Gravity = new Vector3(0f, 4f, 0f);
-            e.StartColor = Heal;
-            e.EndColor = FrontStyle.Hex(0xFFE08A).WithAlpha(0f);
-            e.Unlit = true;
-        });
-        o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = 2);
+        e.MaxParticles = 60;
+        e.AddBurst(0f, 40);
+        e.Lifetime = new FloatRange(0.6f, 1.1f);
+        e.StartSpeed = new FloatRange(2f, 6f);
+        e.SpreadAngle = 60f;
+        e.EmitFrom = ParticleEmitShape.Sphere;
+        e.EmitRadius = 1.2f;
+        e.StartSize = new FloatRange(0.5f, 1f);
+        e.EndSize = new FloatRange(0.1f, 0.2f);
+        e.Gravity = new Vector3(0f, 4f, 0f);
+        e.StartColor = Heal;
+        e.EndColor = FrontStyle.Hex(0xFFE08A).WithAlpha(0f);
+        e.Unlit = true;
     });
 
     static Prefab CraterTemplate() => new("Crater", o =>
