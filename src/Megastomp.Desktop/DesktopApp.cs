@@ -61,6 +61,8 @@ public static class DesktopApp
             WindowIcon.Apply();
             // the input was made with the host, before the window: clicks quicker than a frame are watched on the window's own connection
             QuickClicks.Attach();
+            // F12 is the game's screenshot key, not the window library's
+            ScreenshotKey.Attach();
             renderer = new FrameRenderer { PerShapeDraws = options.PerShapeDraws, StatsVisible = options.ShowStats };
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
@@ -97,7 +99,7 @@ public static class DesktopApp
             memory.Tick(host);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) host.App.Fullscreen = !host.App.Fullscreen;
             if (host.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots.Take(host, renderer);
+            if (shots.Pressed()) shots.Take(host, renderer);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.StatsVisible = !renderer.StatsVisible;
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();

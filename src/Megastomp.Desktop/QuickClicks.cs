@@ -29,20 +29,15 @@ internal static unsafe class QuickClicks
     {
         Active = false;
         Array.Clear(Releases);
-        if (!OperatingSystem.IsLinux()) return false;
-        var getDisplay = Export("glXGetCurrentDisplay", "libGLX.so.0", "libGL.so.1");
-        var setWire = Export("XESetWireToEvent", "libX11.so.6");
-        if (getDisplay == IntPtr.Zero || setWire == IntPtr.Zero) return false;
-
-        var display = ((delegate* unmanaged[Cdecl]<IntPtr>)getDisplay)();
+        var display = X11Events.WindowDisplay();
         if (display == IntPtr.Zero) return false;
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, IntPtr>)setWire;
-        delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> ours = &OnWireToEvent;
-        var oldPress = set(display, ButtonPress, (IntPtr)ours);
-        var oldRelease = set(display, ButtonRelease, (IntPtr)ours);
+        delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> converter = &OnWireToEvent;
+        var ours = (IntPtr)converter;
+        var oldPress = X11Events.Replace(display, ButtonPress, ours);
+        var oldRelease = X11Events.Replace(display, ButtonRelease, ours);
         // attached twice to one connection: keep the chain to the real converter
-        if (oldPress != (IntPtr)ours) _oldPress = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldPress;
-        if (oldRelease != (IntPtr)ours) _oldRelease = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldRelease;
+        if (oldPress != ours) _oldPress = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldPress;
+        if (oldRelease != ours) _oldRelease = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldRelease;
         _display = display;
         Active = _oldPress != null && _oldRelease != null;
         return Active;
@@ -73,15 +68,5 @@ internal static unsafe class QuickClicks
             if (b >= 0) Releases[b]++;
         }
         return kept;
-    }
-
-    static IntPtr Export(string name, params string[] libraries)
-    {
-        foreach (var lib in libraries)
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-            if (NativeLibrary.TryGetExport(handle, name, out var address)) return address;
-        }
-        return IntPtr.Zero;
     }
 }

@@ -59,9 +59,11 @@ public class EndToEndTests
         using var display = VirtualDisplay.Open();
         Skip.If(display.Name == null, display.Unavailable);
         using var data = new TempFolder();
+        // started from a folder of the player's own, which the game must leave as it found it
+        using var startedFrom = new TempFolder();
         var args = new[] { "--data-dir", data.Path };
 
-        using (var game = GameProcess.Start(args, display))
+        using (var game = GameProcess.Start(args, display, workingDirectory: startedFrom.Path))
         {
             var d = new Driver(display, game);
             Assert.True(game.WaitForOutput("Scene 'Splash' (#0) is active"), game.StandardOutput);
@@ -96,6 +98,9 @@ public class EndToEndTests
             var run = game.WaitForExit();
             Assert.True(run.ExitCode == 0, run.ToString());
         }
+        // F12 pictures go to the data folder only, not also to the folder the game was started from
+        Assert.Empty(Directory.EnumerateFileSystemEntries(startedFrom.Path));
+        Assert.Equal(6, Directory.GetFiles(Path.Combine(data.Path, "screenshots"), "*.png").Length);
 
         using (var game = GameProcess.Start(args, display))
         {

@@ -31,11 +31,12 @@ public static class GameProcess
         return game.WaitForExit();
     }
 
-    /// <summary>Starts the game and leaves it running, for a test that acts on it while it runs.</summary>
-    public static RunningGame Start(IEnumerable<string> args, VirtualDisplay? display = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Starts the game and leaves it running, for a test that acts on it while it runs (in <paramref name="workingDirectory"/> when given).</summary>
+    public static RunningGame Start(IEnumerable<string> args, VirtualDisplay? display = null, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
