@@ -6,8 +6,8 @@ namespace Megastomp.Game;
 /// Ties its object's audio source to the player's music or sound level: the source plays in the mix
 /// group of that level ("Music" or "Sound"), and the group's volume is set to the stored level when
 /// the component is enabled and every frame after, so a change in the settings is heard at once by
-/// every source of the group. Outside gameplay it also gives back a level of 0 (or a level never set)
-/// the value 1, so a player who muted the music hears it again in the menu.
+/// every source of the group. Outside gameplay it also gives back a level of 0 the value 1, so a player
+/// who muted the music hears it again in the menu; a level never set is 1 in every scene.
 /// </summary>
 public sealed class Audio_Controller : Behaviour
 {
@@ -23,9 +23,20 @@ public sealed class Audio_Controller : Behaviour
     {
         audio_source = GetComponent<AudioSource>();
         Log.Write("IsGamePlay  " + (IsGamePlay ? "True" : "False"));
-        if (Is_Music && !IsGamePlay && ProgressStore.GetFloat(PrefsKeys.Music) <= 0f) ProgressStore.SetFloat(PrefsKeys.Music, 1f);
-        if (Is_Sound && !IsGamePlay && ProgressStore.GetFloat(PrefsKeys.Sound) <= 0f) ProgressStore.SetFloat(PrefsKeys.Sound, 1f);
+        if (Is_Music) GiveBack(PrefsKeys.Music);
+        if (Is_Sound) GiveBack(PrefsKeys.Sound);
         Apply();
+    }
+
+    /// <summary>
+    /// A menu gives a level of 0 or less back the value 1; in play a level the player turned down stays
+    /// down. A level never stored is 1 everywhere: a new player who starts straight in a level or the
+    /// training ground, before any menu has stored the levels, would otherwise play in silence.
+    /// </summary>
+    void GiveBack(string key)
+    {
+        bool unset = !ProgressStore.HasKey(key);
+        if (unset || (!IsGamePlay && ProgressStore.GetFloat(key) <= 0f)) ProgressStore.SetFloat(key, 1f);
     }
 
     protected override void Update() => Apply();

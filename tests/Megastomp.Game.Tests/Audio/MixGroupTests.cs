@@ -58,4 +58,61 @@ public class MixGroupTests
         Assert.Equal(0f, h.Host.Audio.GetGroupVolume(AudioGroups.Sound), 4);
         Assert.Equal(1f, music.Volume); // the source's own level is left as it was
     }
+
+    /// <summary>How the game is started: at a scene of its own, or through the command line's jump into a level.</summary>
+    public enum Start { TrainingGround, DestructionLevel, FightLevel }
+
+    static HeadlessHost Started(Start start, Action? before)
+    {
+        GameSetup.ResetStatics();
+        var scenes = GameSetup.Scenes();
+        int index = start switch
+        {
+            Start.DestructionLevel => GameSetup.AddJumpIn(scenes, 1, 1, 0),
+            Start.FightLevel => GameSetup.AddJumpIn(scenes, 2, 1, 0),
+            _ => SceneIndex.TrainingGround,
+        };
+        var h = new HeadlessHost(scenes);
+        before?.Invoke();
+        h.Start(index);
+        string name = start switch
+        {
+            Start.DestructionLevel => "Destruction",
+            Start.FightLevel => "Fight",
+            _ => TrainingGroundScene.Name,
+        };
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == name, 600));
+        h.Step(2);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(Start.TrainingGround)]
+    [InlineData(Start.DestructionLevel)]
+    [InlineData(Start.FightLevel)]
+    public void A_new_player_who_starts_straight_in_play_hears_music_and_sounds_at_full_level(Start start)
+    {
+        using var h = Started(start, before: null);
+        Assert.Equal(1f, h.Host.Audio.GetGroupVolume(AudioGroups.Music), 4);
+        Assert.Equal(1f, h.Host.Audio.GetGroupVolume(AudioGroups.Sound), 4);
+        // the levels heard are the ones stored, so the settings' sliders show them too
+        Assert.Equal(1f, ProgressStore.GetFloat(PrefsKeys.Music), 4);
+        Assert.Equal(1f, ProgressStore.GetFloat(PrefsKeys.Sound), 4);
+    }
+
+    [Theory]
+    [InlineData(Start.TrainingGround)]
+    [InlineData(Start.DestructionLevel)]
+    public void A_level_the_player_turned_down_stays_down_in_play(Start start)
+    {
+        using var h = Started(start, () =>
+        {
+            ProgressStore.SetFloat(PrefsKeys.Music, 0f);
+            ProgressStore.SetFloat(PrefsKeys.Sound, 0.2f);
+        });
+        Assert.Equal(0f, h.Host.Audio.GetGroupVolume(AudioGroups.Music), 4);
+        Assert.Equal(0.2f, h.Host.Audio.GetGroupVolume(AudioGroups.Sound), 4);
+        Assert.Equal(0f, ProgressStore.GetFloat(PrefsKeys.Music), 4);
+        Assert.True(ProgressStore.HasKey(PrefsKeys.Music));
+    }
 }
