@@ -99,12 +99,13 @@ public sealed class AudioPlayer : Behaviour
         if (!found) Log.Write("no sfx found with name: " + name);
     }
 
-    /// <summary>Starts every item named <paramref name="name"/> looping on a new object named "Music" (made even when nothing matches).</summary>
+    /// <summary>Starts every item named <paramref name="name"/> looping on a new object named "Music" (made even when nothing matches), in the music mix group.</summary>
     public void playMusic(string name)
     {
         var scene = SceneObject.Scene ?? World.ActiveScene;
         var o = scene.Create("Music");
-        var s = o.AddComponent<AudioSource>();
+        // music follows the player's music level, whichever level the player's own source follows
+        var s = o.AddComponent<AudioSource>(a => a.Group = AudioGroups.Music);
         foreach (var item in AudioList)
         {
             if (item == null || item.name != name) continue;

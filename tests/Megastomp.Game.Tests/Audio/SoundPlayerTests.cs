@@ -150,6 +150,11 @@ public class SoundPlayerTests
         Assert.True(music[0].Loop && music[0].IsPlaying);
         Assert.Equal(0.35f, music[0].Volume, 3);
         Assert.False(music[1].IsPlaying);
+        // music by name follows the music level, not the sound level of the player's own source
+        Assert.All(music, m => Assert.Equal(AudioGroups.Music, m.Group));
+        h.Host.Audio.SetGroupVolume(AudioGroups.Sound, 0f);
+        h.Host.Audio.SetGroupVolume(AudioGroups.Music, 0.5f);
+        Assert.Equal(0.35f * 0.5f, music[0].AudibleVolume, 3);
     }
 
     [Theory]
