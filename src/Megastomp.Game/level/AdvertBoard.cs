@@ -55,9 +55,20 @@ public sealed class AdvertBoard : Behaviour
             var text = _bannerShown ? "HIDE BANNER" : "SHOW BANNER";
             if (BannerCaption.Text != text) BannerCaption.Text = text;
         }
-        if (Input.GetKeyDown(Key.Digit7)) Show_Interstitial();
-        if (Input.GetKeyDown(Key.Digit8)) Show_Rewarded();
-        if (Input.GetKeyDown(Key.Digit9)) Toggle_Banner();
+        if (Pressed(Key.Digit7, InterstitialButton)) Show_Interstitial();
+        if (Pressed(Key.Digit8, RewardedButton)) Show_Rewarded();
+        if (Pressed(Key.Digit9, BannerButton)) Toggle_Banner();
+    }
+
+    /// <summary>
+    /// A key does what its button does only where a press on the button would reach it: under a
+    /// full-screen advert the board's keys neither ask for another advert nor switch the banner below it.
+    /// </summary>
+    static bool Pressed(Key key, Button? button)
+    {
+        if (!Input.GetKeyDown(key)) return false;
+        if (button == null) return true;
+        return button.IsShown && button.Interactable && ReferenceEquals(UI.System.WidgetAt(button.LaidOutRect.Center), button);
     }
 
     public void Show_Interstitial()

@@ -1,0 +1,82 @@
+using Megastomp.Engine;
+using Megastomp.Kits;
+
+namespace Megastomp.Game.Tests;
+
+/// <summary>The training ground's advert board played through its keys against the game's own house adverts.</summary>
+public class AdvertBoardTests
+{
+    static HeadlessHost Ground()
+    {
+        var h = GameTestHost.Create(GameSetup.Scenes());
+        h.Start(SceneIndex.TrainingGround);
+        h.Step(5);
+        Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded() && adsManager.instance.isRewardedadLoaded(), 600));
+        return h;
+    }
+
+    static int Logged(HeadlessHost h, string text) => h.Host.Log.Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    static void WatchToTheEndAndClose(HeadlessHost h, HouseAds service, float seconds)
+    {
+        h.StepSeconds(seconds + 0.2);
+        h.Input.Tap(Key.Escape);
+        Assert.True(h.StepUntil(() => !service.IsShowingAdvert, 60));
+    }
+
+    [Theory]
+    [InlineData(Key.Digit7)]
+    [InlineData(Key.Digit8)]
+    public void The_board_s_keys_do_nothing_under_a_full_screen_advert(Key opener)
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
+        h.Input.Tap(opener);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        int shows = Logged(h, "Showing ");
+
+        foreach (var key in new[] { Key.Digit7, Key.Digit8, Key.Digit9 })
+        {
+            h.Input.Tap(key);
+            h.Step(3);
+        }
+        Assert.Equal(shows, Logged(h, "Showing "));
+        Assert.False(board.BannerShown);
+        Assert.Equal("SHOW BANNER", board.BannerCaption!.Text);
+
+        // once the card is closed the board answers its keys again
+        WatchToTheEndAndClose(h, service, opener == Key.Digit8 ? service.RewardedSeconds : service.InterstitialCloseSeconds);
+        h.Input.Tap(Key.Digit9);
+        h.Step(2);
+        Assert.True(board.BannerShown);
+    }
+
+    [Fact]
+    public void A_rewarded_advert_watched_twice_heals_twice_and_one_asked_for_while_the_next_loads_shows_nothing()
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        var health = h.World.FindWithTag("Player")!.GetComponent<HealthSystem>()!;
+        Assert.True(health.CurrentHp < health.MaxHp);
+
+        h.Input.Tap(Key.Digit8);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        WatchToTheEndAndClose(h, service, service.RewardedSeconds);
+        Assert.Equal(health.MaxHp, health.CurrentHp);
+
+        // asked for again at once, the next one is still loading: nothing shows and nothing heals
+        health.SubstractHealth(30);
+        h.Input.Tap(Key.Digit8);
+        h.Step(3);
+        Assert.False(service.IsShowingAdvert);
+        Assert.Equal(health.MaxHp - 30, health.CurrentHp);
+
+        Assert.True(h.StepUntil(() => adsManager.instance!.isRewardedadLoaded(), 600));
+        h.Input.Tap(Key.Digit8);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        WatchToTheEndAndClose(h, service, service.RewardedSeconds);
+        Assert.Equal(health.MaxHp, health.CurrentHp);
+        Assert.Equal(2, Logged(h, "Rewarded advert closed"));
+    }
+}
