@@ -4,12 +4,16 @@ namespace Megastomp.Game;
 
 /// <summary>
 /// Keeps the level's footstep switch on while this monster walks and off while it stands, so the
-/// tread of the footsteps follows the monster's legs.
+/// tread of the footsteps follows the monster's legs. A monster held still by a pause or by the end of
+/// the level does not walk, whatever its frozen walk blend says.
 /// </summary>
 public sealed class FootstepSwitch : Behaviour
 {
     /// <summary>The walk blend's value above which the monster counts as walking.</summary>
     public float WalkingFrom = 0.25f;
+
+    /// <summary>Below this time scale (a pause, or the panel of a won or lost level) the monster stands frozen mid-stride.</summary>
+    public const float FrozenBelow = 0.01f;
 
     Animator? _animator;
 
@@ -19,7 +23,8 @@ public sealed class FootstepSwitch : Behaviour
     {
         var gc = Game_Controller.instance;
         if (gc == null || _animator == null) return;
-        gc.IsFootStep = _animator.GetFloat("Speed") > WalkingFrom;
+        // the footsteps keep real time, so a frozen walk blend alone would tread on through a pause
+        gc.IsFootStep = Clock.TimeScale >= FrozenBelow && _animator.GetFloat("Speed") > WalkingFrom;
     }
 
     protected override void OnDisable()

@@ -48,4 +48,44 @@ public class FootstepsTests
             Assert.InRange(Steps(h), 9, 11);
         }
     }
+
+    public enum Stop { Pause, Win, Failure }
+
+    [Theory]
+    [InlineData(Stop.Pause)]
+    [InlineData(Stop.Win)]
+    [InlineData(Stop.Failure)]
+    public void A_monster_held_still_by_a_pause_or_the_level_s_end_treads_no_more(Stop stop)
+    {
+        GameSetup.ResetStatics();
+        var scenes = GameSetup.Scenes();
+        using var h = new HeadlessHost(scenes);
+        h.Start(GameSetup.AddJumpIn(scenes, 1, 1, 0));
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
+        h.Step(5);
+        Assert.True(h.World.FindByName("Objective Close")!.GetComponent<Button>()!.Click());
+        h.Step(5);
+        int Treads() => h.Host.Audio.Played.Count(p => p.Clip == GameSounds.Footstep.Name);
+
+        h.Input.Press(Key.W);
+        h.StepSeconds(2);
+        Assert.True(Treads() >= 2, $"only {Treads()} footsteps while walking");
+
+        var gc = Game_Controller.instance!;
+        switch (stop)
+        {
+            case Stop.Pause: gc.Game_Paused(); break;
+            case Stop.Win: gc.Level_Win(); break;
+            case Stop.Failure: gc.Level_Failed(); break;
+        }
+        h.Step();
+        int before = Treads();
+        h.StepSeconds(3); // the walk key is still held down
+        Assert.Equal(before, Treads());
+
+        if (stop != Stop.Pause) return;
+        gc.Game_Resume();
+        h.StepSeconds(2);
+        Assert.True(Treads() >= before + 2, "the footsteps did not come back after the pause");
+    }
 }
