@@ -6,7 +6,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// A frame counter on its own object's label: every <see cref="UpdateInterval"/> seconds it shows
 /// "FPS: " and the frames counted since the last update, red below 30, yellow up to 50, green above.
-/// It lifts the frame-rate cap so the count shows what the machine can do.
+/// It lifts the frame-rate cap so the count shows what the machine can do. Frames drawn while the
+/// world is paused are not counted.
 /// </summary>
 public sealed class FPS : Behaviour
 {
@@ -29,7 +30,15 @@ public sealed class FPS : Behaviour
         InvokeRepeating(UpdateFPS, interval, interval);
     }
 
-    protected override void Update() => frames += 1;
+    // The update is a timed call, held back while the world is paused; frames drawn then belong to no
+    // interval, or the first count after a pause would add up every paused frame ("FPS: 379").
+    const float HeldTimeScale = 0.01f;
+
+    protected override void Update()
+    {
+        if (Clock.TimeScale < HeldTimeScale) return;
+        frames += 1;
+    }
 
     public void UpdateFPS()
     {

@@ -66,6 +66,24 @@ public class FrameRateTests
         Assert.InRange(first, 20, 40); // about half a second of 60 Hz frames
     }
 
+    [Theory]
+    [InlineData(1e-4f)] // the arena's pause
+    [InlineData(1e-6f)] // the level controller's pause, win and failure
+    public void After_a_pause_the_counter_shows_a_second_of_play_not_the_frames_drawn_while_paused(float pausedScale)
+    {
+        Label label = null!;
+        using var h = Host(s => label = CounterLabel(s, 1f));
+        h.StepSeconds(1.2);
+        Assert.StartsWith("FPS: ", label.Text);
+        Clock.TimeScale = pausedScale;
+        h.StepSeconds(5);
+        Clock.TimeScale = 1f;
+        string beforeResume = label.Text;
+        Assert.True(h.StepUntil(() => label.Text != beforeResume, 120), "the counter never updated after the pause");
+        int shown = int.Parse(label.Text["FPS: ".Length..]);
+        Assert.InRange(shown, 50, 70); // a second of 60 Hz frames, the five paused seconds left out
+    }
+
     [Fact]
     public void The_optimiser_caps_the_frame_rate_at_60_and_unloads_unused_assets_when_memory_runs_low()
     {
