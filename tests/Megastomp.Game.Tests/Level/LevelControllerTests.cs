@@ -91,6 +91,26 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void In_the_play_scene_the_last_ten_seconds_tick_once_a_second_not_in_a_rattle()
+    {
+        using var run = DestructionRun.Start();
+        var warning = run.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        run.Timer.Level_Time = 10.2f;
+        run.H.StepSeconds(0.5);
+        Assert.True(warning.Enabled);
+        Assert.True(warning.Loop);
+
+        // the loop is one second long, so it sounds once a second, with the label's seconds
+        var clip = warning.Clip!;
+        Assert.Equal(1f, clip.Length, 3);
+        int tenth = clip.SampleRate / 10;
+        float head = ClipSynth.Peak(clip.Samples[..tenth]);
+        float rest = ClipSynth.Peak(clip.Samples[tenth..]);
+        Assert.True(head > 0.3f, $"the tick is missing at the start of the second (peak {head})");
+        Assert.True(rest < 0.01f, $"the second after the tick is not quiet (peak {rest})");
+    }
+
+    [Fact]
     public void A_pause_in_the_last_ten_seconds_silences_the_warning_and_resuming_brings_it_back()
     {
         using var f = PlayFixture.Start(s => s.LevelTime = 9f);

@@ -92,7 +92,7 @@ internal sealed class PlayHud
         // the warning tick the timer switches on for the last ten seconds
         Level_Time_Text.SceneObject.AddComponent<AudioSource>(a =>
         {
-            a.Clip = GameSounds.CountdownTick;
+            a.Clip = SecondTick;
             a.Loop = true;
             a.PlayOnAwake = true;
             a.Enabled = false;
@@ -141,6 +141,22 @@ internal sealed class PlayHud
         var pauseChip = FrontStyle.KeyChip(pauseHolder.Transform, "Esc", UIAnchor.Bottom, new Vector2(0f, -40f), onLight: true);
         // the chip sits beside the button, not on it: it follows the pause key as the player bound it
         pauseChip.AddComponent<ActionHint>(h => { h.Action = GameActions.Pause; h.Target = pauseChip.GetComponentInChildren<Label>(true); });
+    }
+
+    /// <summary>
+    /// The countdown's tock followed by the rest of its second: the warning source loops it, so the
+    /// last ten seconds tick once a second, in step with the label, instead of rattling the short tock.
+    /// </summary>
+    static AudioClip SecondTick => s_secondTick ??= WholeSecond(GameSounds.CountdownTick);
+
+    [SharedAcrossHosts("made once per process from the synthesised tock; the clip never changes")]
+    static AudioClip? s_secondTick;
+
+    static AudioClip WholeSecond(AudioClip tock)
+    {
+        var second = new float[tock.SampleRate];
+        Array.Copy(tock.Samples, second, Math.Min(tock.Samples.Length, second.Length));
+        return new AudioClip(tock.Name, second, tock.SampleRate);
     }
 
     static void BuildingIcon(Transform parent, Vector2 at)
