@@ -100,6 +100,51 @@ public class TrainingGroundTests
         Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
     }
 
+    // the aim is the middle of the screen, so the pointer may rest anywhere, over the display's cards too
+    [Theory]
+    [InlineData("Skill Bar")]
+    [InlineData("Player Card")]
+    [InlineData("Keys Card")]
+    public void With_the_pointer_resting_on_a_card_of_the_display_the_mouse_buttons_still_cast_cancel_and_strike(string card)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var health = input.CurrentTarget!.GetComponent<HealthSystem>()!;
+        h.Input.MoveMouse(UIRect.Of(h.World.FindByName(card)!).ScreenRect.Center);
+        h.Step();
+        var marker = h.World.ActiveScene.Roots.First(r => r.Name == "Target Marker");
+
+        h.Input.Tap(Key.Digit4);
+        h.Step(2);
+        Assert.True(marker.ActiveSelf);
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(input.IsCasting);
+        Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
+
+        h.Input.Tap(Key.Digit1);
+        h.Step(2);
+        h.Input.HoldMouse(0, true);
+        h.Step();
+        h.Input.HoldMouse(0, false);
+        h.Step(2);
+        Assert.True(input.IsCasting);
+        Assert.False(marker.ActiveSelf);
+        h.StepSeconds(2.5);
+        Assert.False(input.IsCasting);
+
+        int before = health.CurrentHp;
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(10);
+        Assert.True(health.CurrentHp < before, $"the strike left the dummy at {health.CurrentHp}");
+    }
+
     [Fact]
     public void Holding_the_primary_button_fires_homing_shots_that_wear_the_dummy_down()
     {

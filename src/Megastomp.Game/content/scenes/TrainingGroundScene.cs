@@ -382,8 +382,10 @@ internal static class TrainingGroundScene
         var h = hud.Transform;
 
         // the player: portrait, name and health
+        // the display's cards only show things: a click with the pointer resting on one still casts, cancels and
+        // strikes, since the aim is the middle of the screen and not the pointer
         var card = FrontStyle.At(h, "Player Card", UIAnchor.TopLeft, new Vector2(24f, -22f), new Vector2(430f, 116f));
-        FrontStyle.Card(card, 24f);
+        FrontStyle.Card(card, 24f).CatchesPointer = false;
         UI.Create(card.Transform, "Portrait", new Vector2(-155f, 0f), new Vector2(96f, 96f)).AddComponent<Image>(i => i.Texture = portrait);
         FrontStyle.Label(card.Transform, "Name", traineeName.ToUpperInvariant(), 28f, new Vector2(55f, 26f), new Vector2(300f, 36f), FrontStyle.Text, TextAlign.Left);
         var hp = UI.Slider(card.Transform, "Player Health", new Vector2(55f, -18f), new Vector2(300f, 24f), 0f, 1f, TraineeStartHealth / (float)TraineeMaxHealth);
@@ -407,6 +409,7 @@ internal static class TrainingGroundScene
         float width = skills.Length * slot + (skills.Length - 1) * gap;
         var barHolder = FrontStyle.At(h, "Skill Bar", UIAnchor.Bottom, new Vector2(0f, 22f), new Vector2(width + 28f, 112f));
         bar = FrontStyle.Card(barHolder, 22f);
+        bar.CatchesPointer = false;
         ultIcons = new SceneObject?[8];
         fastCover = null!;
         for (int i = 0; i < skills.Length; i++)
@@ -434,7 +437,7 @@ internal static class TrainingGroundScene
 
         // the other keys
         var keys = FrontStyle.At(h, "Keys Card", UIAnchor.Right, new Vector2(-24f, 50f), new Vector2(250f, 330f));
-        FrontStyle.Card(keys, 22f);
+        FrontStyle.Card(keys, 22f).CatchesPointer = false;
         FrontStyle.Label(keys.Transform, "Keys Title", "CONTROLS", 24f, new Vector2(0f, 135f), new Vector2(220f, 32f), FrontStyle.Accent);
         (string Key, string Words)[] rows = { ("WASD", "move"), ("Q E", "turn camera"), ("Wheel", "zoom"), ("F", "fire cannon"), ("Esc", "leave") };
         for (int i = 0; i < rows.Length; i++)
