@@ -60,6 +60,22 @@ public class TrainingGroundTests
         Assert.True(moved.Z > 4f, $"moved {moved}");
     }
 
+    [Theory]
+    [InlineData(Key.S)] // backing up, slower, toward the south
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void A_trainee_that_keeps_walking_stops_at_the_edge_of_the_field_instead_of_falling_off_the_world(Key key)
+    {
+        using var h = Ground();
+        var trainee = Trainee(h);
+        h.Input.Press(key);
+        h.StepSeconds(45.0);
+        var at = trainee.Transform.Position;
+        Assert.True(MathF.Abs(at.Y) < 0.5f, $"the trainee fell to {at}");
+        var fromMiddle = new Vector2(at.X, at.Z - 26f);
+        Assert.InRange(MathF.Max(MathF.Abs(fromMiddle.X), MathF.Abs(fromMiddle.Y)), TrainingGroundScene.FieldReach - 5f, TrainingGroundScene.FieldReach);
+    }
+
     [Fact]
     public void A_strike_on_the_locked_dummy_hurts_it_shows_its_bar_and_shakes_the_camera()
     {

@@ -53,6 +53,7 @@ internal static class TrainingGroundScene
             c.ClearColor = Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.35f);
         });
         Field(scene, small: false);
+        Bounds(scene);
         SceneAudio.Board(scene, gameplay: true);
         SceneAudio.Music(scene, gameplay: true);
         TrainingAudio.Player(scene);
@@ -246,6 +247,29 @@ internal static class TrainingGroundScene
         {
             var bale = Props.Shape(scene, "Hay Bale", Shape.Cylinder, at + new Vector3(0f, 1.3f, 0f), new Vector3(2.6f, 3.2f, 2.6f), Straw);
             bale.Transform.Rotation = Rotation.Euler(0f, yaw, 90f);
+        }
+    }
+
+    /// <summary>How far from the middle of the ring the trainee may wander: past the trees, well short of the ground's edge.</summary>
+    public const float FieldReach = 160f;
+
+    /// <summary>Unseen walls round the field, so a monster that keeps walking stops on the grass instead of falling off the world.</summary>
+    static void Bounds(Scene scene)
+    {
+        var centre = new Vector3(0f, 0f, 26f);
+        const float height = 40f, thickness = 4f, length = 2f * FieldReach + 2f * thickness;
+        (string Name, Vector3 At, Vector3 Size)[] walls =
+        {
+            ("North", new Vector3(0f, 0f, FieldReach + thickness / 2f), new Vector3(length, height, thickness)),
+            ("South", new Vector3(0f, 0f, -FieldReach - thickness / 2f), new Vector3(length, height, thickness)),
+            ("East", new Vector3(FieldReach + thickness / 2f, 0f, 0f), new Vector3(thickness, height, length)),
+            ("West", new Vector3(-FieldReach - thickness / 2f, 0f, 0f), new Vector3(thickness, height, length)),
+        };
+        var root = scene.Create("Field Bounds");
+        foreach (var (name, at, size) in walls)
+        {
+            var wall = scene.Create(name + " Bound", root.Transform).At(centre + at + new Vector3(0f, height / 2f, 0f));
+            wall.AddComponent<BoxCollider>(b => b.Size = size);
         }
     }
 
