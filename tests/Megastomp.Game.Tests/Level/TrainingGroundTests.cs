@@ -216,6 +216,38 @@ public class TrainingGroundTests
     }
 
     [Theory]
+    [InlineData(Key.Digit1, false)] // timed: it plays out its length whatever the player clicks
+    [InlineData(Key.Digit3, true)]  // repeats until a right click ends it
+    public void While_a_skill_is_cast_the_status_line_offers_the_right_click_only_where_it_ends_the_skill(Key key, bool repeats)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
+        h.Input.Tap(key);
+        h.Step(2);
+        h.Input.HoldMouse(0, true);
+        h.Step();
+        h.Input.HoldMouse(0, false);
+        h.Step(2);
+        Assert.Equal(repeats ? TrainingHud.ChannelText : TrainingHud.CastingText, status.Text);
+
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        if (!repeats)
+        {
+            // still rooted by the cast, and the line says so
+            Assert.False(input.canMove);
+            Assert.Equal(TrainingHud.CastingText, status.Text);
+        }
+        h.StepSeconds(2.5); // past the ultimate's window too
+        Assert.True(input.canMove);
+        Assert.StartsWith("LOCKED ON", status.Text);
+    }
+
+    [Theory]
     [InlineData(Key.Z)]
     [InlineData(Key.X)]
     [InlineData(Key.V)]
