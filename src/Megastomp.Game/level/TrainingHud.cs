@@ -28,13 +28,17 @@ public sealed class TrainingHud : Behaviour
     public float BannerLift = Kits.HouseAdScreens.BannerHeight + 8f;
 
     public const string AimingText = "CLICK CASTS, RIGHT CLICK CANCELS";
+    public const string ChannelText = "CASTING (RIGHT CLICK CANCELS)";
+    public const string CastingText = "CASTING";
 
     protected override void LateUpdate()
     {
         if (Trainee == null) return;
         if (Aim != null) Aim.Color = Trainee.IsAimLocked ? AimLocked : AimFree;
         FastSkillCover?.SetActive(Trainee.IsFastSkillCooling);
-        if (SkillBar != null) SkillBar.Color = Trainee.IsCasting ? BarCasting : BarIdle;
+        // a cast holds the monster where it stands until it ends, even once a right click has let go of it
+        bool casting = Trainee.IsCasting || !Trainee.canMove;
+        if (SkillBar != null) SkillBar.Color = casting ? BarCasting : BarIdle;
         if (SkillBarRect != null)
         {
             float y = SkillBarRest + (Board is { BannerShown: true } ? BannerLift : 0f);
@@ -43,7 +47,9 @@ public sealed class TrainingHud : Behaviour
         if (Status == null) return;
         string text;
         if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS KEY AGAIN";
-        else if (Trainee.IsCasting) text = "CASTING (RIGHT CLICK CANCELS)";
+        // only a skill that repeats is ended by a right click; a timed one plays out its length
+        else if (Trainee.IsCasting && Trainee.IsChannelling) text = ChannelText;
+        else if (casting) text = CastingText;
         // a skill's marker on the ground: it waits for the click that releases it
         else if (Trainee.TargetMarker is { ActiveInHierarchy: true } || Trainee.TargetMarker2 is { ActiveInHierarchy: true })
             text = AimingText;

@@ -92,10 +92,13 @@ public sealed class MovementInput : Behaviour
     public CameraShaker? cameraShaker;
 
     Vector3 _aimPoint;
+    bool _channelling;
 
     // ---- what a caller or the HUD may read ----------------------------------------------------
 
     public bool IsCasting => casting;
+    /// <summary>A skill that repeats until the secondary button ends it is being cast.</summary>
+    public bool IsChannelling => _channelling;
     public bool IsUltimateOpen => canUlt;
     public bool IsFastSkillCooling => fastSkillrefresh;
     public bool IsAimLocked => activeTarger;
@@ -355,6 +358,7 @@ public sealed class MovementInput : Behaviour
         }
         if (EffectNumber == 2) anim?.Play("Blend Tree");
         currNumber = EffectNumber;
+        _channelling = false;
         casting = false;
         canMove = true;
     }
@@ -461,6 +465,7 @@ public sealed class MovementInput : Behaviour
         int n = EffectNumber;
         canMove = false;
         SetAnimZero();
+        _channelling = Cast_Length(n) == 0f;
         while (true)
         {
             if (!casting)

@@ -60,6 +60,22 @@ public class TrainingGroundTests
         Assert.True(moved.Z > 4f, $"moved {moved}");
     }
 
+    [Theory]
+    [InlineData(Key.S)] // backing up, slower, toward the south
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void A_trainee_that_keeps_walking_stops_at_the_edge_of_the_field_instead_of_falling_off_the_world(Key key)
+    {
+        using var h = Ground();
+        var trainee = Trainee(h);
+        h.Input.Press(key);
+        h.StepSeconds(45.0);
+        var at = trainee.Transform.Position;
+        Assert.True(MathF.Abs(at.Y) < 0.5f, $"the trainee fell to {at}");
+        var fromMiddle = new Vector2(at.X, at.Z - 26f);
+        Assert.InRange(MathF.Max(MathF.Abs(fromMiddle.X), MathF.Abs(fromMiddle.Y)), TrainingGroundScene.FieldReach - 5f, TrainingGroundScene.FieldReach);
+    }
+
     [Fact]
     public void A_strike_on_the_locked_dummy_hurts_it_shows_its_bar_and_shakes_the_camera()
     {
@@ -98,6 +114,51 @@ public class TrainingGroundTests
         h.Input.HoldMouse(mouseButton, false);
         h.Step(30);
         Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
+    }
+
+    // the aim is the middle of the screen, so the pointer may rest anywhere, over the display's cards too
+    [Theory]
+    [InlineData("Skill Bar")]
+    [InlineData("Player Card")]
+    [InlineData("Keys Card")]
+    public void With_the_pointer_resting_on_a_card_of_the_display_the_mouse_buttons_still_cast_cancel_and_strike(string card)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var health = input.CurrentTarget!.GetComponent<HealthSystem>()!;
+        h.Input.MoveMouse(UIRect.Of(h.World.FindByName(card)!).ScreenRect.Center);
+        h.Step();
+        var marker = h.World.ActiveScene.Roots.First(r => r.Name == "Target Marker");
+
+        h.Input.Tap(Key.Digit4);
+        h.Step(2);
+        Assert.True(marker.ActiveSelf);
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(input.IsCasting);
+        Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
+
+        h.Input.Tap(Key.Digit1);
+        h.Step(2);
+        h.Input.HoldMouse(0, true);
+        h.Step();
+        h.Input.HoldMouse(0, false);
+        h.Step(2);
+        Assert.True(input.IsCasting);
+        Assert.False(marker.ActiveSelf);
+        h.StepSeconds(2.5);
+        Assert.False(input.IsCasting);
+
+        int before = health.CurrentHp;
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(10);
+        Assert.True(health.CurrentHp < before, $"the strike left the dummy at {health.CurrentHp}");
     }
 
     [Fact]
@@ -151,6 +212,38 @@ public class TrainingGroundTests
         h.Step();
         h.Input.HoldMouse(1, false);
         h.Step(2);
+        Assert.StartsWith("LOCKED ON", status.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit1, false)] // timed: it plays out its length whatever the player clicks
+    [InlineData(Key.Digit3, true)]  // repeats until a right click ends it
+    public void While_a_skill_is_cast_the_status_line_offers_the_right_click_only_where_it_ends_the_skill(Key key, bool repeats)
+    {
+        using var h = Ground();
+        h.Step(30);
+        var input = Trainee(h).GetComponent<MovementInput>()!;
+        var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
+        h.Input.Tap(key);
+        h.Step(2);
+        h.Input.HoldMouse(0, true);
+        h.Step();
+        h.Input.HoldMouse(0, false);
+        h.Step(2);
+        Assert.Equal(repeats ? TrainingHud.ChannelText : TrainingHud.CastingText, status.Text);
+
+        h.Input.HoldMouse(1, true);
+        h.Step();
+        h.Input.HoldMouse(1, false);
+        h.Step(2);
+        if (!repeats)
+        {
+            // still rooted by the cast, and the line says so
+            Assert.False(input.canMove);
+            Assert.Equal(TrainingHud.CastingText, status.Text);
+        }
+        h.StepSeconds(2.5); // past the ultimate's window too
+        Assert.True(input.canMove);
         Assert.StartsWith("LOCKED ON", status.Text);
     }
 

@@ -53,6 +53,7 @@ internal static class TrainingGroundScene
             c.ClearColor = Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.35f);
         });
         Field(scene, small: false);
+        Bounds(scene);
         SceneAudio.Board(scene, gameplay: true);
         SceneAudio.Music(scene, gameplay: true);
         TrainingAudio.Player(scene);
@@ -249,6 +250,29 @@ internal static class TrainingGroundScene
         }
     }
 
+    /// <summary>How far from the middle of the ring the trainee may wander: past the trees, well short of the ground's edge.</summary>
+    public const float FieldReach = 160f;
+
+    /// <summary>Unseen walls round the field, so a monster that keeps walking stops on the grass instead of falling off the world.</summary>
+    static void Bounds(Scene scene)
+    {
+        var centre = new Vector3(0f, 0f, 26f);
+        const float height = 40f, thickness = 4f, length = 2f * FieldReach + 2f * thickness;
+        (string Name, Vector3 At, Vector3 Size)[] walls =
+        {
+            ("North", new Vector3(0f, 0f, FieldReach + thickness / 2f), new Vector3(length, height, thickness)),
+            ("South", new Vector3(0f, 0f, -FieldReach - thickness / 2f), new Vector3(length, height, thickness)),
+            ("East", new Vector3(FieldReach + thickness / 2f, 0f, 0f), new Vector3(thickness, height, length)),
+            ("West", new Vector3(-FieldReach - thickness / 2f, 0f, 0f), new Vector3(thickness, height, length)),
+        };
+        var root = scene.Create("Field Bounds");
+        foreach (var (name, at, size) in walls)
+        {
+            var wall = scene.Create(name + " Bound", root.Transform).At(centre + at + new Vector3(0f, height / 2f, 0f));
+            wall.AddComponent<BoxCollider>(b => b.Size = size);
+        }
+    }
+
     // ---- pieces of the ground ---------------------------------------------------------------------
 
     static SceneObject Dummy(Scene scene, Vector3 at, string name, Prefab hitEffect)
@@ -382,8 +406,10 @@ internal static class TrainingGroundScene
         var h = hud.Transform;
 
         // the player: portrait, name and health
+        // the display's cards only show things: a click with the pointer resting on one still casts, cancels and
+        // strikes, since the aim is the middle of the screen and not the pointer
         var card = FrontStyle.At(h, "Player Card", UIAnchor.TopLeft, new Vector2(24f, -22f), new Vector2(430f, 116f));
-        FrontStyle.Card(card, 24f);
+        FrontStyle.Card(card, 24f).CatchesPointer = false;
         UI.Create(card.Transform, "Portrait", new Vector2(-155f, 0f), new Vector2(96f, 96f)).AddComponent<Image>(i => i.Texture = portrait);
         FrontStyle.Label(card.Transform, "Name", traineeName.ToUpperInvariant(), 28f, new Vector2(55f, 26f), new Vector2(300f, 36f), FrontStyle.Text, TextAlign.Left);
         var hp = UI.Slider(card.Transform, "Player Health", new Vector2(55f, -18f), new Vector2(300f, 24f), 0f, 1f, TraineeStartHealth / (float)TraineeMaxHealth);
@@ -407,6 +433,7 @@ internal static class TrainingGroundScene
         float width = skills.Length * slot + (skills.Length - 1) * gap;
         var barHolder = FrontStyle.At(h, "Skill Bar", UIAnchor.Bottom, new Vector2(0f, 22f), new Vector2(width + 28f, 112f));
         bar = FrontStyle.Card(barHolder, 22f);
+        bar.CatchesPointer = false;
         ultIcons = new SceneObject?[8];
         fastCover = null!;
         for (int i = 0; i < skills.Length; i++)
@@ -434,7 +461,7 @@ internal static class TrainingGroundScene
 
         // the other keys
         var keys = FrontStyle.At(h, "Keys Card", UIAnchor.Right, new Vector2(-24f, 50f), new Vector2(250f, 330f));
-        FrontStyle.Card(keys, 22f);
+        FrontStyle.Card(keys, 22f).CatchesPointer = false;
         FrontStyle.Label(keys.Transform, "Keys Title", "CONTROLS", 24f, new Vector2(0f, 135f), new Vector2(220f, 32f), FrontStyle.Accent);
         (string Key, string Words)[] rows = { ("WASD", "move"), ("Q E", "turn camera"), ("Wheel", "zoom"), ("F", "fire cannon"), ("Esc", "leave") };
         for (int i = 0; i < rows.Length; i++)
