@@ -93,6 +93,9 @@ public sealed class MovementInput : Behaviour
 
     Vector3 _aimPoint;
     bool _channelling;
+    // per ultimate object: the parent a release took it from, and how many of its releases still play
+    readonly Dictionary<SceneObject, SceneObject> _ultHome = new();
+    readonly Dictionary<SceneObject, int> _ultPlaying = new();
 
     // ---- what a caller or the HUD may read ----------------------------------------------------
 
@@ -118,6 +121,9 @@ public sealed class MovementInput : Behaviour
         if (shotSound != null) soundComponent = shotSound;
         _aimPoint = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
     }
+
+    // the routines stop with the object, so no release of an ultimate is still playing
+    protected override void OnDisable() => _ultPlaying.Clear();
 
     bool _primaryOnInterface;
 
@@ -609,7 +615,11 @@ public sealed class MovementInput : Behaviour
             {
                 if (ChangePos)
                 {
-                    parentForUlt = ultimate.Transform.Parent?.SceneObject;
+                    // released again while its last release still plays, it is already off its parent: keep the one it came from
+                    var parent = ultimate.Transform.Parent?.SceneObject;
+                    if (parent != null) _ultHome[ultimate] = parent;
+                    parentForUlt = _ultHome.GetValueOrDefault(ultimate);
+                    _ultPlaying[ultimate] = _ultPlaying.GetValueOrDefault(ultimate) + 1;
                     ultimate.Transform.SetParent(null, keepWorldPose: true);
                     // (1, 1, 1) leaves it where it is
                     if (pivotPosition != Vector3.One) ultimate.Transform.Position = pivotPosition;
@@ -634,11 +644,17 @@ public sealed class MovementInput : Behaviour
                 canUlt = false;
                 useUlt = false;
                 yield return new WaitGame(effect?.Duration ?? 0f);
-                // the ultimate that was taken off its parent is the one put back
-                if (ChangePos && parentForUlt != null)
+                // the ultimate that was taken off its parent is the one put back, once no later release of it still plays
+                if (ChangePos)
                 {
-                    ultimate.Transform.SetParent(parentForUlt.Transform, false);
-                    ultimate.Transform.LocalPosition = Vector3.Zero;
+                    int playing = _ultPlaying.GetValueOrDefault(ultimate) - 1;
+                    _ultPlaying[ultimate] = Math.Max(0, playing);
+                    var home = _ultHome.GetValueOrDefault(ultimate);
+                    if (playing <= 0 && home != null && !home.IsDestroyed)
+                    {
+                        ultimate.Transform.SetParent(home.Transform, false);
+                        ultimate.Transform.LocalPosition = Vector3.Zero;
+                    }
                 }
                 yield break;
             }

@@ -76,6 +76,24 @@ public class TemplateCombatTests
     }
 
     [Fact]
+    public void Every_player_within_reach_in_the_frame_it_is_used_is_served_and_the_pickup_then_goes()
+    {
+        SceneObject one = null!, two = null!, pickup = null!;
+        using var h = Field(s =>
+        {
+            one = Fighter(s, "One", "Player", new Vector3(0.5f, 0, 0), 40);
+            two = Fighter(s, "Two", "Player", new Vector3(-0.5f, 0, 0), 70);
+            pickup = s.Create("Pickup").At(Vector3.Zero);
+            pickup.AddComponent<HealthPickup>(p => { p.RestoreHP = 20; p.pickUpRange = 1f; p.pickupEffect = new Prefab("Sparkle", _ => { }); });
+        });
+        h.Step(4);
+        Assert.Equal(60, one.GetComponent<HealthSystem>()!.CurrentHp);
+        Assert.Equal(90, two.GetComponent<HealthSystem>()!.CurrentHp);
+        Assert.True(pickup.IsDestroyed);
+        Assert.Equal(2, h.World.ActiveScene.Roots.Count(r => r.Name == "Sparkle"));
+    }
+
+    [Fact]
     public void A_pickup_serves_only_the_players_that_were_there_when_it_started()
     {
         SceneObject pickup = null!;

@@ -460,6 +460,33 @@ public class SkillCastingTests
         }
     }
 
+    [Theory]
+    [InlineData(Key.V, 7, true)]  // a front attack's ultimate, left where it plays
+    [InlineData(Key.Digit1, 0, false)] // a ground skill's ultimate, sent to the target point
+    public void An_ultimate_released_again_while_its_last_one_still_plays_goes_back_under_the_character(Key key, int n, bool front)
+    {
+        using var r = new SkillRig();
+        r.Ultimate[n]!.GetComponent<ParticleEffect>()!.Duration = 3f;
+        for (int release = 1; release <= 2; release++)
+        {
+            r.Tap(key);
+            if (!front) r.H.Step();
+            r.Click(0);
+            r.H.StepSeconds(front ? 1.05 : 0.55);
+            Assert.True(r.M.IsUltimateOpen, $"window {release} did not open");
+            r.Tap(key);
+            r.H.Step();
+            Assert.Null(r.Ultimate[n]!.Transform.Parent);
+            Assert.Equal(release, r.Ultimate[n]!.GetComponent<ParticleEffect>()!.PlayCount);
+            // the cast runs out while the first ultimate still plays
+            r.H.StepSeconds(1.0);
+            Assert.False(r.M.IsCasting);
+        }
+        r.H.StepSeconds(3.5);
+        Assert.Same(r.Character.Transform, r.Ultimate[n]!.Transform.Parent);
+        Assert.Equal(Vector3.Zero, r.Ultimate[n]!.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Without_its_marker_a_front_attack_key_does_nothing()
     {
