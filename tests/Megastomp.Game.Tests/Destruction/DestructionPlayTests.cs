@@ -166,6 +166,31 @@ public class DestructionPlayTests
     }
 
     [Fact]
+    public void A_police_car_that_reaches_a_monster_standing_still_pulls_up_beside_it_and_keeps_firing()
+    {
+        using var run = DestructionRun.Start(level: 2, monster: 0);
+        run.CloseObjective();
+        var cars = run.Only<Enbale_PoliceVehicles>().Police_Cars.Select(c => c!).ToList();
+        var monster = run.ChosenRoot.Transform;
+        var bar = run.Game.Player_Health_Bar!;
+        float lastFill = 1f;
+        int strikes = 0;
+        SceneObject? arrived = null;
+        for (int i = 0; i < 600 && strikes < 4; i++)
+        {
+            run.H.StepSeconds(0.25);
+            run.Timer.Level_Time = 100f;
+            if (bar.Fill < lastFill - 1e-4f) strikes++;
+            lastFill = bar.Fill;
+            arrived ??= cars.FirstOrDefault(c => c.ActiveSelf && Vector3.Distance(c.Transform.Position, monster.Position) < 8f);
+        }
+        Assert.NotNull(arrived);
+        Assert.True(strikes >= 4, $"only {strikes} bullets struck the monster");
+        // the cars pull up short of the monster instead of driving into it and wrecking themselves
+        Assert.All(cars.Where(c => c.ActiveSelf), c => Assert.True(c.GetComponent<Police_Follow>()!.Enabled, $"{c.Name} was wrecked without the monster moving"));
+    }
+
+    [Fact]
     public void A_police_car_the_monster_tramples_is_wrecked_and_back_on_the_chase_a_minute_later()
     {
         using var run = DestructionRun.Start(level: 2, monster: 0);

@@ -66,8 +66,9 @@ public static class DestructionRules
             a.Speed = 13f;
             a.Acceleration = 30f;
             a.AngularSpeed = 200f;
-            // the gun reaches 8 units and the monster's chest is over 6 up, so a car pulls up within 3 across the ground
-            a.StoppingDistance = 3f;
+            // the gun reaches 8 units to the monster's hips, about 4.4 up, so a car pulls up 5 across the ground:
+            // near enough to fire, its bonnet still short of the monster's brushing sphere (which would wreck it)
+            a.StoppingDistance = 5f;
         });
         car.AddComponent<Police_Follow>(f => f.police = agent);
         var gun = new SceneObject("Gun Point");
