@@ -18,6 +18,15 @@ public class TrainingGroundTests
 
     static SceneObject Trainee(HeadlessHost h) => h.World.FindWithTag("Player")!;
 
+    /// <summary>A click of mouse <paramref name="button"/> held for one frame, then <paramref name="framesAfter"/> frames for it to act.</summary>
+    static void Click(HeadlessHost h, int button, int framesAfter)
+    {
+        h.Input.HoldMouse(button, true);
+        h.Step();
+        h.Input.HoldMouse(button, false);
+        h.Step(framesAfter);
+    }
+
     static HealthSystem Dummy(HeadlessHost h, string name) =>
         h.World.FindAllWithTag("Enemy").First(e => e.GetComponent<EnemyFighter>()!.enemyName == name).GetComponent<HealthSystem>()!;
 
@@ -86,10 +95,7 @@ public class TrainingGroundTests
         var target = input.CurrentTarget!;
         string name = target.GetComponent<EnemyFighter>()!.enemyName;
         var shaker = h.World.FindObjectOfType<CameraShaker>()!;
-        h.Input.HoldMouse(1, true);
-        h.Step();
-        h.Input.HoldMouse(1, false);
-        h.Step(10);
+        Click(h, 1, framesAfter: 10);
         Assert.True(target.GetComponent<HealthSystem>()!.CurrentHp < TrainingGroundScene.DummyHealth);
         var enemyBar = h.World.FindObjectsOfType<HealthBar>().Single(b => !b.isPlayer);
         Assert.True(enemyBar.HpSlider!.SceneObject.ActiveSelf);
@@ -134,30 +140,21 @@ public class TrainingGroundTests
         h.Input.Tap(Key.Digit4);
         h.Step(2);
         Assert.True(marker.ActiveSelf);
-        h.Input.HoldMouse(1, true);
-        h.Step();
-        h.Input.HoldMouse(1, false);
-        h.Step(2);
+        Click(h, 1, framesAfter: 2);
         Assert.False(marker.ActiveSelf);
         Assert.False(input.IsCasting);
         Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
 
         h.Input.Tap(Key.Digit1);
         h.Step(2);
-        h.Input.HoldMouse(0, true);
-        h.Step();
-        h.Input.HoldMouse(0, false);
-        h.Step(2);
+        Click(h, 0, framesAfter: 2);
         Assert.True(input.IsCasting);
         Assert.False(marker.ActiveSelf);
         h.StepSeconds(2.5);
         Assert.False(input.IsCasting);
 
         int before = health.CurrentHp;
-        h.Input.HoldMouse(1, true);
-        h.Step();
-        h.Input.HoldMouse(1, false);
-        h.Step(10);
+        Click(h, 1, framesAfter: 10);
         Assert.True(health.CurrentHp < before, $"the strike left the dummy at {health.CurrentHp}");
     }
 
@@ -186,10 +183,7 @@ public class TrainingGroundTests
         Assert.True(marker.ActiveSelf);
         // the camera looks over the monster's head: the marker lands some way ahead on the ground
         Assert.True(marker.Transform.Position.Z > 15f, $"marker at {marker.Transform.Position}");
-        h.Input.HoldMouse(0, true);
-        h.Step();
-        h.Input.HoldMouse(0, false);
-        h.Step(2);
+        Click(h, 0, framesAfter: 2);
         Assert.True(input.IsCasting);
         Assert.False(marker.ActiveSelf);
         h.StepSeconds(2.5);
@@ -208,10 +202,7 @@ public class TrainingGroundTests
         h.Input.Tap(key);
         h.Step(2);
         Assert.Equal(TrainingHud.AimingText, status.Text);
-        h.Input.HoldMouse(1, true);
-        h.Step();
-        h.Input.HoldMouse(1, false);
-        h.Step(2);
+        Click(h, 1, framesAfter: 2);
         Assert.StartsWith("LOCKED ON", status.Text);
     }
 
@@ -226,16 +217,10 @@ public class TrainingGroundTests
         var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
         h.Input.Tap(key);
         h.Step(2);
-        h.Input.HoldMouse(0, true);
-        h.Step();
-        h.Input.HoldMouse(0, false);
-        h.Step(2);
+        Click(h, 0, framesAfter: 2);
         Assert.Equal(repeats ? TrainingHud.ChannelText : TrainingHud.CastingText, status.Text);
 
-        h.Input.HoldMouse(1, true);
-        h.Step();
-        h.Input.HoldMouse(1, false);
-        h.Step(2);
+        Click(h, 1, framesAfter: 2);
         if (!repeats)
         {
             // still rooted by the cast, and the line says so
