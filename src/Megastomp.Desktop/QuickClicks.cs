@@ -31,15 +31,8 @@ internal static unsafe class QuickClicks
         Array.Clear(Releases);
         var display = X11Events.WindowDisplay();
         if (display == IntPtr.Zero) return false;
-        delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> converter = &OnWireToEvent;
-        var ours = (IntPtr)converter;
-        var oldPress = X11Events.Replace(display, ButtonPress, ours);
-        var oldRelease = X11Events.Replace(display, ButtonRelease, ours);
-        // attached twice to one connection: keep the chain to the real converter
-        if (oldPress != ours) _oldPress = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldPress;
-        if (oldRelease != ours) _oldRelease = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldRelease;
+        Active = X11Events.Chain(display, ButtonPress, ButtonRelease, &OnWireToEvent, ref _oldPress, ref _oldRelease);
         _display = display;
-        Active = _oldPress != null && _oldRelease != null;
         return Active;
     }
 

@@ -39,15 +39,9 @@ internal sealed unsafe class ScreenshotKey
         if (display == IntPtr.Zero || toKeycode == IntPtr.Zero) return false;
         int keycode = ((delegate* unmanaged[Cdecl]<IntPtr, ulong, byte>)toKeycode)(display, F12Symbol);
         if (keycode == 0) return false;
-        delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> converter = &OnWireToEvent;
-        var ours = (IntPtr)converter;
-        var oldPress = X11Events.Replace(display, KeyPress, ours);
-        var oldRelease = X11Events.Replace(display, KeyRelease, ours);
-        if (oldPress != ours) _oldPress = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldPress;
-        if (oldRelease != ours) _oldRelease = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)oldRelease;
         _display = display;
         _keycode = keycode;
-        Hooked = _oldPress != null && _oldRelease != null;
+        Hooked = X11Events.Chain(display, KeyPress, KeyRelease, &OnWireToEvent, ref _oldPress, ref _oldRelease);
         return Hooked;
     }
 

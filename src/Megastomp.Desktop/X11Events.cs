@@ -18,15 +18,24 @@ internal static unsafe class X11Events
     }
 
     /// <summary>
-    /// Puts <paramref name="ours"/> in place as the converter of events of <paramref name="type"/> on
-    /// <paramref name="display"/> (Xlib's converter signature: display, event, wire event; 0 drops the
-    /// event). Returns the one it replaced, to chain to, or zero when Xlib has no way to do it.
+    /// Puts <paramref name="ours"/> in place as the converter of the events of <paramref name="pressType"/>
+    /// and <paramref name="releaseType"/> on <paramref name="display"/> (Xlib's converter signature:
+    /// display, event, wire event; 0 drops the event), and keeps the converters it replaced in
+    /// <paramref name="oldPress"/> and <paramref name="oldRelease"/> to chain to. Attached twice to one
+    /// connection, the chain to the real converters is kept. False when Xlib has no way to do it.
     /// </summary>
-    public static IntPtr Replace(IntPtr display, int type, IntPtr ours)
+    public static bool Chain(IntPtr display, int pressType, int releaseType, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> ours,
+        ref delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> oldPress, ref delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int> oldRelease)
     {
         var setWire = Export("XESetWireToEvent", "libX11.so.6");
-        if (display == IntPtr.Zero || setWire == IntPtr.Zero) return IntPtr.Zero;
-        return ((delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, IntPtr>)setWire)(display, type, ours);
+        if (display == IntPtr.Zero || setWire == IntPtr.Zero) return false;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, IntPtr>)setWire;
+        var mine = (IntPtr)ours;
+        var press = set(display, pressType, mine);
+        var release = set(display, releaseType, mine);
+        if (press != mine) oldPress = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)press;
+        if (release != mine) oldRelease = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int>)release;
+        return oldPress != null && oldRelease != null;
     }
 
     /// <summary>A function of the first of <paramref name="libraries"/> that has it, or zero.</summary>
