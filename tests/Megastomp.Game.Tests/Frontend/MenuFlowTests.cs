@@ -412,4 +412,30 @@ public class MenuFlowTests
         Assert.Null(h.World.FindByName("Character Selection Screen"));
         Assert.NotNull(h.World.FindByName("Setting Screen"));
     }
+
+    [Fact]
+    public void Every_browse_step_plays_the_spawn_effect_on_the_stage_and_an_arrow_at_an_end_fades()
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        var selection = Find<Character_Selection>(h);
+        var spawn = selection.spawn;
+        Assert.NotNull(spawn);
+        Assert.False(spawn!.IsPlaying); // nothing plays before the first step
+        var previous = ButtonNamed(h, "Previous Button");
+        var icon = previous.SceneObject.GetComponentInChildren<Picture>(true)!;
+        float shown = ButtonNamed(h, "Next Button").SceneObject.GetComponentInChildren<Picture>(true)!.Color.A;
+        Assert.True(icon.Color.A < shown / 2f, $"the arrow at monster 0 shows at {icon.Color.A} of {shown}");
+        void Step(string button)
+        {
+            h.Step(120);
+            Assert.Equal(0, spawn.AliveCount); // a burst, not a fountain
+            Click(h, button);
+            Assert.True(spawn.IsAlive && spawn.AliveCount > 0 && spawn.SceneObject.ActiveInHierarchy, $"nothing plays after {button}");
+        }
+        Step("Next Button");
+        Assert.Equal(shown, icon.Color.A);
+        Step("Portrait 3");
+        Step("Previous Button");
+    }
 }
