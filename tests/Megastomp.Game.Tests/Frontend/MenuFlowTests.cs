@@ -413,6 +413,47 @@ public class MenuFlowTests
         Assert.NotNull(h.World.FindByName("Setting Screen"));
     }
 
+    /// <summary>Opens the ground monsters, or the flying ones through their tab, and shows their monster 1.</summary>
+    static void OpenMonster1(HeadlessHost h, bool flying)
+    {
+        Click(h, "Start Button");
+        if (flying) Click(h, "Tab Button");
+        Click(h, "Next Button");
+        Assert.Equal(flying ? "Galewing" : "Krag", Text(h, "Name"));
+    }
+
+    [Theory]
+    [InlineData(false, 300, true)]  // Krag, 300
+    [InlineData(true, 500, true)]   // Galewing, 500
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, false)]
+    public void A_keyboard_player_goes_on_from_buy_to_select_and_from_the_not_enough_panel_back_to_buy(bool flying, int coins, bool affordable)
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, coins));
+        OpenMonster1(h, flying);
+        ButtonNamed(h, "Buy Button").Focus();
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Buy Button").IsFocused);
+        h.Input.Tap(Key.Enter);
+        h.Step(4);
+        if (!affordable)
+        {
+            Assert.True(ButtonNamed(h, "OK Button").IsFocused);
+            h.Input.Tap(Key.Enter);
+            h.Step(4);
+            Assert.Null(h.World.FindByName("OK Button"));
+            Assert.True(ButtonNamed(h, "Buy Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+            return;
+        }
+        Assert.Equal(1, ProgressStore.GetInt(flying ? PrefsKeys.Flying(1) : PrefsKeys.Player(1)));
+        Assert.True(ButtonNamed(h, "Select Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        // the next Enter takes the monster just bought, as the Select button's chip says
+        h.Input.Tap(Key.Enter);
+        h.Step(3);
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Assert.Equal(flying ? Roster.Packed.FlyingNumber(1) : 1, Main_Menu.player_no);
+    }
+
     [Fact]
     public void Every_browse_step_plays_the_spawn_effect_on_the_stage_and_an_arrow_at_an_end_fades()
     {

@@ -74,6 +74,10 @@ internal static class CharacterScreen
         panel.SetActive(false);
         p.NotEnough = panel;
 
+        // a keyboard player who bought the monster goes on to Select, and back to Buy from the panel's OK
+        screen.AddComponent<FocusHandOff>(f => { f.From = p.Buy; f.To = p.Select; });
+        screen.AddComponent<FocusHandOff>(f => { f.From = p.NotEnoughOk; f.To = p.Buy; });
+
         screen.SetActive(false);
         return p;
     }
