@@ -454,6 +454,28 @@ public class MenuFlowTests
         Assert.Equal(flying ? Roster.Packed.FlyingNumber(1) : 1, Main_Menu.player_no);
     }
 
+    [Theory]
+    [InlineData(false, "Character Selection Screen")]
+    [InlineData(true, "Flying Selection Screen")]
+    public void Back_from_the_modes_returns_to_the_list_the_monster_was_chosen_from(bool flying, string list)
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        if (flying) Click(h, "Tab Button");
+        Click(h, "Select Button");
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Click(h, "Back Button");
+        Assert.NotNull(h.World.FindByName(list));
+        Assert.Null(h.World.FindByName("Mode Selection Screen"));
+        // and again with Esc, after choosing from the other list this time
+        if (flying) Click(h, "Tab Button");
+        else Click(h, "Tab Button");
+        Click(h, "Select Button");
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.NotNull(h.World.FindByName(flying ? "Character Selection Screen" : "Flying Selection Screen"));
+    }
+
     [Fact]
     public void Every_browse_step_plays_the_spawn_effect_on_the_stage_and_an_arrow_at_an_end_fades()
     {
