@@ -468,8 +468,7 @@ public class MenuFlowTests
         Assert.NotNull(h.World.FindByName(list));
         Assert.Null(h.World.FindByName("Mode Selection Screen"));
         // and again with Esc, after choosing from the other list this time
-        if (flying) Click(h, "Tab Button");
-        else Click(h, "Tab Button");
+        Click(h, "Tab Button");
         Click(h, "Select Button");
         h.Input.Tap(Key.Escape);
         h.Step(2);
