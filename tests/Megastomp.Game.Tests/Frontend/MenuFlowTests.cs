@@ -349,10 +349,13 @@ public class MenuFlowTests
         Assert.True(h.Host.QuitRequested);
     }
 
-    [Fact]
-    public void The_keyboard_reaches_a_level_from_the_main_screen()
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(4, 4)]   // the focus lands on the newest open level, the highlighted one
+    [InlineData(15, 15)]
+    public void The_keyboard_reaches_a_level_from_the_main_screen(int? progress, int level)
     {
-        using var h = Menu();
+        using var h = Menu(() => { if (progress is int p) ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, p); });
         void Key_(Key k)
         {
             h.Input.Tap(k);
@@ -368,8 +371,9 @@ public class MenuFlowTests
         Assert.True(ButtonNamed(h, "Next Button").IsFocused); // the focus went on to Next
         Key_(Key.Enter);
         Assert.NotNull(h.World.FindByName("Level Selection Screen"));
-        Key_(Key.Enter);               // level 1
-        Assert.Equal(1, Main_Menu.level_no);
+        Assert.True(ButtonNamed(h, "Level " + level + " Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        Key_(Key.Enter);
+        Assert.Equal(level, Main_Menu.level_no);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
     }
     [Fact]
