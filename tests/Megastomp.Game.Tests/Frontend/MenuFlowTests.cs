@@ -504,4 +504,30 @@ public class MenuFlowTests
         Step("Portrait 3");
         Step("Previous Button");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monster_list_shown_again_on_a_monster_for_sale_puts_the_keyboard_focus_on_buy(bool flying)
+    {
+        using var h = Menu();
+        void Key_(Key k)
+        {
+            h.Input.Tap(k);
+            h.Step(3);
+        }
+        Key_(Key.Tab);                  // focus on Start
+        Key_(Key.Enter);
+        if (flying) Click(h, "Tab Button");
+        ButtonNamed(h, "Next Button").Focus();
+        h.Step(2);
+        Key_(Key.Enter);                // on to monster 1, still for sale
+        Assert.NotNull(h.World.FindByName("Buy Button"));
+        Key_(Key.Escape);
+        if (flying) Key_(Key.Escape);   // the flying list goes back through the ground one
+        Assert.True(ButtonNamed(h, "Start Button").IsFocused);
+        Key_(Key.Enter);
+        if (flying) Click(h, "Tab Button");
+        Assert.True(ButtonNamed(h, "Buy Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+    }
 }

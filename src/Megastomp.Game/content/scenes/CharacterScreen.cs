@@ -149,6 +149,8 @@ internal static class CharacterScreen
         p.Back.OnClick.AddListener(selection.Back_Button_Pressed);
         p.NotEnoughOk.OnClick.AddListener(selection.Not_Enough_Panel_To_Char_Selection);
         p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Select);
+        // the screen comes back on the monster shown last, which may still be for sale
+        p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Buy);
         flyingTab = p.Tab;
         return selection;
     }
@@ -225,6 +227,8 @@ internal static class CharacterScreen
         p.Tab.OnClick.AddListener(selection.Back_Button_Pressed);
         p.NotEnoughOk.OnClick.AddListener(selection.Not_Enough_Panel_To_Char_Selection);
         p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Select);
+        // the screen comes back on the monster shown last, which may still be for sale
+        p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Buy);
         return selection;
     }
 }
