@@ -349,10 +349,13 @@ public class MenuFlowTests
         Assert.True(h.Host.QuitRequested);
     }
 
-    [Fact]
-    public void The_keyboard_reaches_a_level_from_the_main_screen()
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(4, 4)]   // the focus lands on the newest open level, the highlighted one
+    [InlineData(15, 15)]
+    public void The_keyboard_reaches_a_level_from_the_main_screen(int? progress, int level)
     {
-        using var h = Menu();
+        using var h = Menu(() => { if (progress is int p) ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, p); });
         void Key_(Key k)
         {
             h.Input.Tap(k);
@@ -368,8 +371,9 @@ public class MenuFlowTests
         Assert.True(ButtonNamed(h, "Next Button").IsFocused); // the focus went on to Next
         Key_(Key.Enter);
         Assert.NotNull(h.World.FindByName("Level Selection Screen"));
-        Key_(Key.Enter);               // level 1
-        Assert.Equal(1, Main_Menu.level_no);
+        Assert.True(ButtonNamed(h, "Level " + level + " Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        Key_(Key.Enter);
+        Assert.Equal(level, Main_Menu.level_no);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
     }
     [Fact]
@@ -411,5 +415,119 @@ public class MenuFlowTests
         Key_(Key.Enter);
         Assert.Null(h.World.FindByName("Character Selection Screen"));
         Assert.NotNull(h.World.FindByName("Setting Screen"));
+    }
+
+    /// <summary>Opens the ground monsters, or the flying ones through their tab, and shows their monster 1.</summary>
+    static void OpenMonster1(HeadlessHost h, bool flying)
+    {
+        Click(h, "Start Button");
+        if (flying) Click(h, "Tab Button");
+        Click(h, "Next Button");
+        Assert.Equal(flying ? "Galewing" : "Krag", Text(h, "Name"));
+    }
+
+    [Theory]
+    [InlineData(false, 300, true)]  // Krag, 300
+    [InlineData(true, 500, true)]   // Galewing, 500
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, false)]
+    public void A_keyboard_player_goes_on_from_buy_to_select_and_from_the_not_enough_panel_back_to_buy(bool flying, int coins, bool affordable)
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, coins));
+        OpenMonster1(h, flying);
+        ButtonNamed(h, "Buy Button").Focus();
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Buy Button").IsFocused);
+        h.Input.Tap(Key.Enter);
+        h.Step(4);
+        if (!affordable)
+        {
+            Assert.True(ButtonNamed(h, "OK Button").IsFocused);
+            h.Input.Tap(Key.Enter);
+            h.Step(4);
+            Assert.Null(h.World.FindByName("OK Button"));
+            Assert.True(ButtonNamed(h, "Buy Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+            return;
+        }
+        Assert.Equal(1, ProgressStore.GetInt(flying ? PrefsKeys.Flying(1) : PrefsKeys.Player(1)));
+        Assert.True(ButtonNamed(h, "Select Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        // the next Enter takes the monster just bought, as the Select button's chip says
+        h.Input.Tap(Key.Enter);
+        h.Step(3);
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Assert.Equal(flying ? Roster.Packed.FlyingNumber(1) : 1, Main_Menu.player_no);
+    }
+
+    [Theory]
+    [InlineData(false, "Character Selection Screen")]
+    [InlineData(true, "Flying Selection Screen")]
+    public void Back_from_the_modes_returns_to_the_list_the_monster_was_chosen_from(bool flying, string list)
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        if (flying) Click(h, "Tab Button");
+        Click(h, "Select Button");
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Click(h, "Back Button");
+        Assert.NotNull(h.World.FindByName(list));
+        Assert.Null(h.World.FindByName("Mode Selection Screen"));
+        // and again with Esc, after choosing from the other list this time
+        Click(h, "Tab Button");
+        Click(h, "Select Button");
+        h.Input.Tap(Key.Escape);
+        h.Step(2);
+        Assert.NotNull(h.World.FindByName(flying ? "Character Selection Screen" : "Flying Selection Screen"));
+    }
+
+    [Fact]
+    public void Every_browse_step_plays_the_spawn_effect_on_the_stage_and_an_arrow_at_an_end_fades()
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        var selection = Find<Character_Selection>(h);
+        var spawn = selection.spawn;
+        Assert.NotNull(spawn);
+        Assert.False(spawn!.IsPlaying); // nothing plays before the first step
+        var previous = ButtonNamed(h, "Previous Button");
+        var icon = previous.SceneObject.GetComponentInChildren<Picture>(true)!;
+        float shown = ButtonNamed(h, "Next Button").SceneObject.GetComponentInChildren<Picture>(true)!.Color.A;
+        Assert.True(icon.Color.A < shown / 2f, $"the arrow at monster 0 shows at {icon.Color.A} of {shown}");
+        void Step(string button)
+        {
+            h.Step(120);
+            Assert.Equal(0, spawn.AliveCount); // a burst, not a fountain
+            Click(h, button);
+            Assert.True(spawn.IsAlive && spawn.AliveCount > 0 && spawn.SceneObject.ActiveInHierarchy, $"nothing plays after {button}");
+        }
+        Step("Next Button");
+        Assert.Equal(shown, icon.Color.A);
+        Step("Portrait 3");
+        Step("Previous Button");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monster_list_shown_again_on_a_monster_for_sale_puts_the_keyboard_focus_on_buy(bool flying)
+    {
+        using var h = Menu();
+        void Key_(Key k)
+        {
+            h.Input.Tap(k);
+            h.Step(3);
+        }
+        Key_(Key.Tab);                  // focus on Start
+        Key_(Key.Enter);
+        if (flying) Click(h, "Tab Button");
+        ButtonNamed(h, "Next Button").Focus();
+        h.Step(2);
+        Key_(Key.Enter);                // on to monster 1, still for sale
+        Assert.NotNull(h.World.FindByName("Buy Button"));
+        Key_(Key.Escape);
+        if (flying) Key_(Key.Escape);   // the flying list goes back through the ground one
+        Assert.True(ButtonNamed(h, "Start Button").IsFocused);
+        Key_(Key.Enter);
+        if (flying) Click(h, "Tab Button");
+        Assert.True(ButtonNamed(h, "Buy Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
     }
 }

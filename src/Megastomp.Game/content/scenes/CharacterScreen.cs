@@ -36,6 +36,9 @@ internal static class CharacterScreen
 
         p.Previous = FrontStyle.IconButton(t, "Previous Button", PictureShape.Arrow, new Vector2(-190f, 160f), 64f, FrontStyle.Kind.Secondary, rotation: -90f);
         p.Next = FrontStyle.IconButton(t, "Next Button", PictureShape.Arrow, new Vector2(190f, 160f), 64f, FrontStyle.Kind.Secondary, rotation: 90f);
+        // an arrow at the end of the list fades, so it does not look as if it still browses
+        foreach (var arrow in new[] { p.Previous, p.Next })
+            arrow.SceneObject.AddComponent<GreysWhenOff>(g => g.Icon = arrow.SceneObject.GetComponentInChildren<Picture>(true));
         p.Name = FrontStyle.Label(t, "Name", "", 40f, new Vector2(0f, 166f), new Vector2(300f, 56f));
         p.Price = FrontStyle.Label(t, "Price", "", FrontStyle.CounterSize, new Vector2(0f, 118f), new Vector2(300f, 44f), FrontStyle.Hex(0xFFC83D));
 
@@ -71,6 +74,10 @@ internal static class CharacterScreen
         panel.SetActive(false);
         p.NotEnough = panel;
 
+        // a keyboard player who bought the monster goes on to Select, and back to Buy from the panel's OK
+        screen.AddComponent<FocusHandOff>(f => { f.From = p.Buy; f.To = p.Select; });
+        screen.AddComponent<FocusHandOff>(f => { f.From = p.NotEnoughOk; f.To = p.Buy; });
+
         screen.SetActive(false);
         return p;
     }
@@ -94,6 +101,7 @@ internal static class CharacterScreen
 
         var selection = p.Screen.AddComponent<Character_Selection>(s =>
         {
+            s.spawn = SpawnPuff(models);
             s.Characters = list.ToArray();
             s.Current_Player = 0;
             s.Buy_Button = p.Buy.SceneObject;
@@ -141,8 +149,42 @@ internal static class CharacterScreen
         p.Back.OnClick.AddListener(selection.Back_Button_Pressed);
         p.NotEnoughOk.OnClick.AddListener(selection.Not_Enough_Panel_To_Char_Selection);
         p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Select);
+        // the screen comes back on the monster shown last, which may still be for sale
+        p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Buy);
         flyingTab = p.Tab;
         return selection;
+    }
+
+    /// <summary>
+    /// A burst of sparks and dust around the stage's feet that greets each monster browsed to. It waits
+    /// switched off; the selection switches it on to play it.
+    /// </summary>
+    static ParticleEffect SpawnPuff(SceneObject models)
+    {
+        var o = new SceneObject("Spawn Puff");
+        o.Transform.SetParent(models.Transform, keepWorldPose: false);
+        var effect = o.AddComponent<ParticleEffect>(e =>
+        {
+            e.Loop = false;
+            e.Duration = 0.1f;
+            e.EmissionRate = 0f;
+            e.MaxParticles = 100;
+            e.AddBurst(0f, 90);
+            e.Lifetime = new FloatRange(0.5f, 1.1f);
+            e.StartSpeed = new FloatRange(5f, 11f);
+            e.SpreadAngle = 75f;
+            e.EmitFrom = ParticleEmitShape.Sphere;
+            e.EmitRadius = 4.5f;
+            e.StartSize = new FloatRange(0.7f, 1.4f);
+            e.EndSize = new FloatRange(0.1f, 0.25f);
+            e.Gravity = new Vector3(0f, -6f, 0f);
+            e.Drag = 1.4f;
+            e.Unlit = true;
+            e.StartColor = EffectPrefabs.Sparks;
+            e.EndColor = FrontStyle.Accent.WithAlpha(0f);
+        });
+        o.SetActive(false);
+        return effect;
     }
 
     /// <summary>The flying monsters' selection.</summary>
@@ -185,6 +227,8 @@ internal static class CharacterScreen
         p.Tab.OnClick.AddListener(selection.Back_Button_Pressed);
         p.NotEnoughOk.OnClick.AddListener(selection.Not_Enough_Panel_To_Char_Selection);
         p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Select);
+        // the screen comes back on the monster shown last, which may still be for sale
+        p.Screen.AddComponent<FocusOnShow>(f => f.First = p.Buy);
         return selection;
     }
 }

@@ -61,7 +61,12 @@ internal static class LevelScreen
             s.total_coins_text = coins;
         });
         back.OnClick.AddListener(selection.Back_Button_Pressed);
-        screen.AddComponent<FocusOnShow>(f => f.First = buttons[1]!.GetComponent<Button>());
+        var focus = screen.AddComponent<FocusOnShow>(f => f.First = buttons[1]!.GetComponent<Button>());
+        screen.AddComponent<FocusNewestLevel>(f =>
+        {
+            f.Focus = focus;
+            f.Level_Buttons = buttons;
+        });
         screen.SetActive(false);
         return selection;
     }

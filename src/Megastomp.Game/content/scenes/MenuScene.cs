@@ -67,6 +67,9 @@ internal static class MenuScene
         menu.Modes.Previous_Screen = menu.Characters.SceneObject;
         menu.Modes.Next_Screen = menu.Levels.SceneObject;
         menu.Levels.Previous_Screen = menu.Modes.SceneObject;
+        // back from the modes goes to the list the monster was chosen from
+        menu.Characters.Select_Button!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Modes.Previous_Screen = menu.Characters.SceneObject);
+        menu.Flying.Select_Button!.GetComponent<Button>()!.OnClick.AddListener(() => menu.Modes.Previous_Screen = menu.Flying.SceneObject);
         flyingTab.OnClick.AddListener(() =>
         {
             UiClick.Play();
