@@ -62,7 +62,15 @@ public class ExecutableTests
         File.WriteAllText(data.File("progress.json"), """{ "format": 1, "ints": { "privacy": 1, "Total_Coins": 345 }, "floats": {} }""");
         using var first = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path]);
         Assert.True(first.WaitForOutput("(#1) is active"), first.StandardOutput);
+        // the menu stores what it sets up at the end of its first frames: wait until the first game's save keeps still
         var saved = File.ReadAllBytes(data.File("progress.json"));
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(250);
+            var now = File.ReadAllBytes(data.File("progress.json"));
+            if (now.AsSpan().SequenceEqual(saved)) break;
+            saved = now;
+        }
 
         var second = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data.Path]);
         Assert.True(second.ExitCode == 1, second.ToString());
