@@ -26,6 +26,10 @@ public sealed class Destroy_Buildings : Behaviour
     // walking capsule inside it), and the second is the same touch, not another blow
     readonly List<Collider> _touching = new();
 
+    // the enemies this box has beaten that still lie out their fall, first fallen first: the blow
+    // that lands on a living enemy meanwhile must not make that one vanish in the fallen one's place
+    readonly Queue<SceneObject> _fallen = new();
+
     const string Goal_Text = "Its Time to Eliminate The Monster. Go and Fight with him. Follow the Map..";
 
     protected override void OnTriggerEnter(Collider other)
@@ -180,12 +184,13 @@ public sealed class Destroy_Buildings : Behaviour
             if (registry != null && gc.Enemy_Counter == registry.Enemies.Length && Level_Controller.instance != null)
                 Level_Controller.instance.Win_Decided = true;
         }
+        _fallen.Enqueue(enemy);
         Invoke(Disable_Enemy, 2f);
     }
 
     void Disable_Enemy()
     {
-        enemyToDiable?.SetActive(false);
+        if (_fallen.Count > 0) _fallen.Dequeue().SetActive(false);
         var gc = Game_Controller.instance;
         var registry = Enabling_Enemies.instance;
         if (gc == null || registry == null) return;
@@ -194,7 +199,14 @@ public sealed class Destroy_Buildings : Behaviour
         Invoke(Level_Win_Screen, 3f);
     }
 
-    void Level_Win_Screen() => Game_Controller.instance?.Level_Win();
+    void Level_Win_Screen()
+    {
+        var gc = Game_Controller.instance;
+        if (gc == null) return;
+        // enemies that fell together each bring the win on: it is shown, and paid, once
+        if (gc.Win_Screen != null && gc.Win_Screen.ActiveSelf) return;
+        gc.Level_Win();
+    }
 
     void Disable_Building_Counter_Text()
     {

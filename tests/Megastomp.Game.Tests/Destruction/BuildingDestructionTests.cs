@@ -349,6 +349,68 @@ public class BuildingDestructionTests
         Assert.Contains(f.Events, e => e.Name == "LevelWin");
     }
 
+    // one box fells the first enemy, then lands a blow on the second (alive) within the two seconds
+    // the first lies out its fall; or fells both, the second before the first is taken away
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(10, true)]
+    public void The_enemy_taken_away_is_the_one_that_fell_not_the_one_struck_last(int secondHealth, bool secondFalls)
+    {
+        using var f = Playing(s => s.Enemies = 2);
+        var box = DamageBox(f);
+        var enemies = ArmEnemies(f, health: 10);
+        enemies[1].GetComponent<NpcBehaviour>()!.CurrentHealth = secondHealth;
+        foreach (var e in enemies) e.SetActive(true);
+
+        Touch(f, box, enemies[0]);
+        Touch(f, box, enemies[1]);
+        Assert.Equal(secondFalls ? 2 : 1, f.Game.Enemy_Counter);
+        GameSeconds(f, 2.1);
+        Assert.False(enemies[0].ActiveSelf, "the fallen enemy still lies there");
+        Assert.Equal(!secondFalls, enemies[1].ActiveSelf);
+
+        if (!secondFalls)
+        {
+            // the one left standing can still be beaten, and that wins the level
+            Touch(f, box, enemies[1]);
+            Assert.Equal(2, f.Game.Enemy_Counter);
+            GameSeconds(f, 2.1);
+            Assert.False(enemies[1].ActiveSelf);
+        }
+        GameSeconds(f, 2.5);
+        Steps(f, 40); // frames, not game time: the win all but stops the clock
+        Assert.True(f.Game.Win_Screen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_enemies_felled_by_the_same_blow_win_the_level_once()
+    {
+        using var f = Playing(s => s.Enemies = 2);
+        var box = DamageBox(f, crack: true);
+        var enemies = ArmEnemies(f, health: 10);
+        foreach (var e in enemies) e.SetActive(true);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 100);
+        int reward = f.Game.Level_Win_scores[1];
+        Assert.True(reward > 0);
+
+        // side by side inside the box: both fall in the same physics step
+        var place = box.Transform.Position + new Vector3(0, -1, 0);
+        enemies[0].Transform.Position = place + new Vector3(0.3f, 0, 0);
+        enemies[1].Transform.Position = place - new Vector3(0.3f, 0, 0);
+        Steps(f, 3);
+        Assert.Equal(2, f.Game.Enemy_Counter);
+        foreach (var e in enemies) e.Transform.Position = Away;
+        GameSeconds(f, 4.9);
+        Assert.False(f.Game.Win_Screen!.ActiveSelf);
+        // frames, not game time: the win all but stops the clock
+        Steps(f, 30);
+
+        Assert.True(f.Game.Win_Screen!.ActiveSelf);
+        Assert.All(enemies, e => Assert.False(e.ActiveSelf));
+        Assert.Equal(100 + reward, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Assert.Single(f.Events, e => e.Name == "LevelWin");
+    }
+
     [Fact]
     public void The_harmless_touch_lifts_buildings_and_makes_enemies_flinch_and_changes_nothing_else()
     {
