@@ -71,4 +71,45 @@ public class DestructionRulesTests
         }
         Assert.True(closest < 12f, $"the police car came no closer than {closest:F0} units (it started {start:F0} away)");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wrecked_car_throws_sparks_and_burns_while_its_wreck_shows(bool police)
+    {
+        CityObjects? city = null;
+        SceneObject? monster = null;
+        using var host = GameTestHost.Create(new SceneList().Add("City", s =>
+        {
+            city = new CityBuilder(s, CityPlanner.Generate(5, 3, 3, movingCars: 2, policeSpots: 1)).BuildNow();
+            DestructionRules.ArmCity(city);
+            monster = s.Create("Monster");
+            monster.Tag = "Player";
+            monster.Transform.Position = new Vector3(900f, 0f, 900f);
+            monster.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 3f; });
+            monster.AddComponent<Body>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            return Array.Empty<float>();
+        }));
+        host.Start(0);
+        var car = police ? city!.PoliceCars[0] : city!.AllTraffic.First();
+        car.SetActive(true);
+        host.Step(2);
+        var wreck = car.GetComponent<Destroy_Vehicle>()!.Crashed_body!;
+        var effects = wreck.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+        Assert.Equal(2, effects.Count);
+        Assert.All(effects, e => Assert.False(e.IsActiveAndEnabled));
+
+        monster!.Transform.Position = car.Transform.Position;
+        host.Step(3);
+        monster.Transform.Position = new Vector3(900f, 0f, 900f);
+        Assert.True(wreck.ActiveSelf);
+        host.StepSeconds(0.2);
+        Assert.All(effects, e => Assert.True(e.AliveCount > 0, $"{e.SceneObject.Name} shows nothing"));
+        var colours = effects.SelectMany(e => e.Colors.ToArray()).ToList();
+        Assert.Contains(colours, c => c.R > 0.9f && c.G > 0.3f && c.B < 0.5f);
+
+        host.StepSeconds(1.0);
+        Assert.False(wreck.ActiveSelf);
+        Assert.All(effects, e => Assert.Equal(0, e.AliveCount));
+    }
 }

@@ -54,7 +54,58 @@ public static class DestructionRules
         // civilian cars are moved by their path; a police car's body is switched to kinematic while it lies wrecked
         car.AddComponent<Body>(b => { b.IsKinematic = true; b.UseGravity = false; });
         var wreck = car.Transform.Find("Crashed Body")?.SceneObject;
+        if (wreck != null) WreckFire(wreck);
         car.AddComponent<Destroy_Vehicle>(v => { v.Crashed_body = wreck; v.IsPoliceCar = police; });
+    }
+
+    /// <summary>
+    /// Sparks thrown off and a small fire on the bonnet, played each time the wreck shows: they ride
+    /// on the wreck, so they come and go with it.
+    /// </summary>
+    static void WreckFire(SceneObject wreck)
+    {
+        var sparks = new SceneObject("Wreck Sparks");
+        sparks.Transform.SetParent(wreck.Transform, keepWorldPose: false);
+        sparks.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        sparks.AddComponent<ParticleEffect>(e =>
+        {
+            e.Loop = false;
+            e.Duration = 0.1f;
+            e.EmissionRate = 0f;
+            e.MaxParticles = 40;
+            e.AddBurst(0f, 30);
+            e.Lifetime = new FloatRange(0.3f, 0.6f);
+            e.StartSpeed = new FloatRange(5f, 10f);
+            e.SpreadAngle = 75f;
+            e.StartSize = new FloatRange(0.25f, 0.45f);
+            e.EndSize = new FloatRange(0.05f, 0.1f);
+            e.Gravity = new Vector3(0f, -14f, 0f);
+            e.StartColor = EffectPrefabs.Sparks;
+            e.EndColor = EffectPrefabs.FireHot.WithAlpha(0f);
+            e.Unlit = true;
+        });
+        var fire = new SceneObject("Wreck Fire");
+        fire.Transform.SetParent(wreck.Transform, keepWorldPose: false);
+        fire.Transform.LocalPosition = new Vector3(0f, 1f, 1.2f);
+        fire.AddComponent<ParticleEffect>(e =>
+        {
+            e.Loop = false;
+            e.Duration = 0.9f;
+            e.EmissionRate = 45f;
+            e.MaxParticles = 60;
+            e.AddBurst(0f, 8);
+            e.EmitFrom = ParticleEmitShape.Sphere;
+            e.EmitRadius = 0.5f;
+            e.Lifetime = new FloatRange(0.35f, 0.7f);
+            e.StartSpeed = new FloatRange(1f, 2.5f);
+            e.SpreadAngle = 20f;
+            e.StartSize = new FloatRange(0.7f, 1.1f);
+            e.EndSize = new FloatRange(0.2f, 0.35f);
+            e.Gravity = new Vector3(0f, 3f, 0f);
+            e.StartColor = EffectPrefabs.FireHot;
+            e.EndColor = EffectPrefabs.FireDeep.WithAlpha(0f);
+            e.Unlit = true;
+        });
     }
 
     static void PoliceCar(SceneObject car, NavGraph streets, Prefab bullet)
