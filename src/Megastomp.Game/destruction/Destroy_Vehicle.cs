@@ -20,6 +20,9 @@ public sealed class Destroy_Vehicle : Behaviour
     // the colliders of the monster's body and blows touching the vehicle now
     readonly List<Collider> _touching = new();
 
+    // the police car's siren was sounding when it was wrecked: it sounds again when the car is back
+    bool _sirenWailing;
+
     protected override void OnCollisionEnter(Collision collision) => Touched(collision.Collider);
 
     protected override void OnTriggerEnter(Collider other) => Touched(other);
@@ -127,7 +130,13 @@ public sealed class Destroy_Vehicle : Behaviour
     void Switch_Police(bool on)
     {
         var siren = GetComponent<AudioSource>();
-        if (siren != null) siren.Enabled = on;
+        if (siren != null)
+        {
+            // a siren switched back on stays silent by itself; a car wrecked again while hidden keeps what it had
+            if (!on && siren.Enabled) _sirenWailing = siren.IsPlaying;
+            siren.Enabled = on;
+            if (on && _sirenWailing && !siren.IsPlaying) siren.Play();
+        }
         var agent = GetComponent<NavAgent>();
         if (agent != null) agent.Enabled = on;
         var gun = GetComponent<Shoot_Police>();

@@ -145,6 +145,44 @@ public class VehicleDestructionTests
         Assert.Equal(0, f.Game.Building_Counter);
     }
 
+    // struck once, or struck again while it lies hidden
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_police_car_comes_back_with_its_siren_wailing_again(int blows)
+    {
+        using var f = Playing();
+        var car = Car(f, police: true);
+        var siren = car.GetComponent<AudioSource>()!;
+        siren.Enabled = false;
+        siren.Clip = PlayFixture.Clip("siren");
+        siren.Loop = true;
+        siren.PlayOnAwake = true;
+        siren.Enabled = true;
+        Steps(f, 2);
+        Assert.True(siren.IsPlaying);
+        var box = Striker(f, "Attack_Box");
+
+        double start = Clock.RealTimeAsDouble;
+        Touch(f, box, car);
+        Assert.False(siren.IsPlaying);
+        if (blows == 2)
+        {
+            RealSeconds(f, 5 - (Clock.RealTimeAsDouble - start));
+            Touch(f, box, car);
+        }
+        RealSeconds(f, 60.5 - (Clock.RealTimeAsDouble - start));
+        Assert.False(siren.IsPlaying);
+        RealSeconds(f, 61.3 - (Clock.RealTimeAsDouble - start));
+        Assert.True(Shown(car));
+        Assert.True(siren.IsPlaying, "the police car came back silent");
+        if (blows == 2)
+        {
+            RealSeconds(f, 66.3 - (Clock.RealTimeAsDouble - start));
+            Assert.True(siren.IsPlaying);
+        }
+    }
+
     /// <summary>Every renderer of the car's own model (not of its wreck) is on, or every one is off.</summary>
     static bool? ModelShown(SceneObject car)
     {
