@@ -30,6 +30,10 @@ public sealed class Destroy_Buildings : Behaviour
     // that lands on a living enemy meanwhile must not make that one vanish in the fallen one's place
     readonly Queue<SceneObject> _fallen = new();
 
+    // the level whose win is on its way: every fallen enemy's removal after the last one fell finds
+    // the enemies all beaten, but only the first brings the win on, so it is shown and paid once
+    [ResetWithHost] static Game_Controller? _winComing;
+
     const string Goal_Text = "Its Time to Eliminate The Monster. Go and Fight with him. Follow the Map..";
 
     protected override void OnTriggerEnter(Collider other)
@@ -196,17 +200,12 @@ public sealed class Destroy_Buildings : Behaviour
         if (gc == null || registry == null) return;
         if (gc.Enemy_Counter != registry.Enemies.Length) return;
         if (gc.Input_controller != null && gc.Input_controller.ActiveInHierarchy) gc.Input_controller.SetActive(false);
+        if (_winComing == gc) return;
+        _winComing = gc;
         Invoke(Level_Win_Screen, 3f);
     }
 
-    void Level_Win_Screen()
-    {
-        var gc = Game_Controller.instance;
-        if (gc == null) return;
-        // enemies that fell together each bring the win on: it is shown, and paid, once
-        if (gc.Win_Screen != null && gc.Win_Screen.ActiveSelf) return;
-        gc.Level_Win();
-    }
+    void Level_Win_Screen() => Game_Controller.instance?.Level_Win();
 
     void Disable_Building_Counter_Text()
     {

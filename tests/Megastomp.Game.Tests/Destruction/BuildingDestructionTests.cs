@@ -382,8 +382,13 @@ public class BuildingDestructionTests
         Assert.True(f.Game.Win_Screen!.ActiveSelf);
     }
 
-    [Fact]
-    public void Two_enemies_felled_by_the_same_blow_win_the_level_once()
+    // both in the same physics step, or the second a second after the first: each fallen enemy's
+    // removal finds the level's enemies all beaten, yet the win comes, and pays, once; also when play
+    // runs on behind the win panel, as it does while a button that leaves loads the next scene
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0)]
+    public void Two_enemies_falling_close_together_win_the_level_once(double apart)
     {
         using var f = Playing(s => s.Enemies = 2);
         var box = DamageBox(f, crack: true);
@@ -393,20 +398,34 @@ public class BuildingDestructionTests
         int reward = f.Game.Level_Win_scores[1];
         Assert.True(reward > 0);
 
-        // side by side inside the box: both fall in the same physics step
         var place = box.Transform.Position + new Vector3(0, -1, 0);
-        enemies[0].Transform.Position = place + new Vector3(0.3f, 0, 0);
-        enemies[1].Transform.Position = place - new Vector3(0.3f, 0, 0);
-        Steps(f, 3);
+        if (apart == 0)
+        {
+            // side by side inside the box
+            enemies[0].Transform.Position = place + new Vector3(0.3f, 0, 0);
+            enemies[1].Transform.Position = place - new Vector3(0.3f, 0, 0);
+            Steps(f, 3);
+            foreach (var e in enemies) e.Transform.Position = Away;
+        }
+        else
+        {
+            Touch(f, box, enemies[0]);
+            GameSeconds(f, apart);
+            Touch(f, box, enemies[1]);
+        }
         Assert.Equal(2, f.Game.Enemy_Counter);
-        foreach (var e in enemies) e.Transform.Position = Away;
-        GameSeconds(f, 4.9);
+        GameSeconds(f, 4.7 - apart);
         Assert.False(f.Game.Win_Screen!.ActiveSelf);
         // frames, not game time: the win all but stops the clock
         Steps(f, 30);
 
         Assert.True(f.Game.Win_Screen!.ActiveSelf);
         Assert.All(enemies, e => Assert.False(e.ActiveSelf));
+        Assert.Equal(100 + reward, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        // what Replay does before the next scene is up
+        f.Game.Win_Screen.SetActive(false);
+        Clock.TimeScale = 1f;
+        Steps(f, (int)(3 / HeadlessHost.FrameSeconds));
         Assert.Equal(100 + reward, ProgressStore.GetInt(PrefsKeys.Total_Coins));
         Assert.Single(f.Events, e => e.Name == "LevelWin");
     }
