@@ -3,12 +3,9 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game;
 
-/// <summary>User-interface pieces the scenes share: the full-screen loading panel, titles and menu buttons.</summary>
+/// <summary>User-interface pieces the scenes share: the full-screen loading panel and the way through it to another scene.</summary>
 internal static class Screens
 {
-    public static readonly Color PanelColor = new(0.08f, 0.09f, 0.13f, 0.82f);
-    public static readonly Color Accent = new(0.98f, 0.62f, 0.13f);
-
     /// <summary>
     /// A loading panel: a full-screen cover in the evening blue of the city with a rounded card on it
     /// holding the title, a turning gear, the words and a rounded bar. It starts inactive unless
@@ -70,22 +67,6 @@ internal static class Screens
         });
         panel.SetActive(startActive);
         return screen;
-    }
-
-    public static Label Title(Transform parent, string text, Vector2 position, float size)
-    {
-        var o = UI.Create(parent, "Title", new(0.5f, 1f), new(0.5f, 1f), position, new(1000, size * 1.4f));
-        return o.AddComponent<Label>(l => { l.Text = text; l.FontSize = size; l.Color = Accent; });
-    }
-
-    public static Button MenuButton(Transform parent, string name, string caption, Vector2 position, Action onClick)
-    {
-        var o = UI.Create(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), position, new(360, 72));
-        var button = o.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        var label = UI.Create(o.Transform, "Caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        label.AddComponent<Label>(l => { l.Text = caption; l.FontSize = 32; });
-        return button;
     }
 
     /// <summary>Sends the game to <paramref name="sceneIndex"/> the way every scene change goes: through the loading panel.</summary>
