@@ -20,7 +20,6 @@ internal static class DestructionScene
     public const float MapHalfSize = 160f;
 
     static readonly Color PlayerMark = FrontStyle.Accent;
-    static readonly Color EnemyMark = FrontStyle.Danger;
 
     public static IEnumerable<float> Build(Scene scene)
     {

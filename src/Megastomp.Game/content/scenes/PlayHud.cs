@@ -49,8 +49,6 @@ internal sealed class PlayHud
     /// <summary>The narrowest canvas, in layout units, the display and the panels still fit side by side.</summary>
     public const float NarrowestLayout = 960f;
 
-    static readonly Color Shadowed = new(0.02f, 0.03f, 0.05f, 0.7f);
-
     public static PlayHud Build(Scene scene, IReadOnlyList<RosterEntry> monsters)
     {
         var h = new PlayHud();
