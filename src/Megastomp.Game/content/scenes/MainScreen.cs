@@ -15,7 +15,7 @@ internal sealed class MainScreen
     public Button QuitButton = null!;
     Button _more = null!, _rate = null!, _privacy = null!;
 
-    public static MainScreen Build(Transform canvas, SceneObject menuObject, SceneObject models)
+    public static MainScreen Build(Transform canvas, SceneObject models)
     {
         var s = new MainScreen();
         var screen = UI.Fill(canvas, "Main Menu Screen");

@@ -49,7 +49,7 @@ internal static class MenuScene
         var back = menuObject.AddComponent<BackKey>();
         var menu = new MenuParts();
 
-        menu.Main = MainScreen.Build(c, menuObject, menuModels);
+        menu.Main = MainScreen.Build(c, menuModels);
         menu.Characters = CharacterScreen.Build(c, roster, groundModels, groundList, out var flyingTab);
         menu.Flying = CharacterScreen.BuildFlying(c, roster, flyingModels, flyingList);
         menu.Modes = ModeScreen.Build(c);
