@@ -32,7 +32,7 @@ public static class HouseAdScreens
 
     /// <summary>The parts of a full-screen card that change while it is up.</summary>
     public sealed record Card(SceneObject Root, SceneObject CountdownChip, Label CountdownText, Button CloseButton,
-        FillBar? Progress, Label Footer, string FooterText);
+        FillBar? Progress, Label Footer);
 
     public static Color Hex(int rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
@@ -68,7 +68,7 @@ public static class HouseAdScreens
     /// promo in a rounded card, a countdown chip in its top-right corner that becomes the Close button,
     /// and for a rewarded advert a bar that fills until the reward is earned.
     /// </summary>
-    public static Card BuildCard(Transform holder, HousePromo promo, bool rewarded, float seconds, Action close, Action clicked)
+    public static Card BuildCard(Transform holder, HousePromo promo, bool rewarded, Action close, Action clicked)
     {
         var canvas = NewCanvas(holder, rewarded ? "House Rewarded Advert" : "House Interstitial", CardSortOrder);
         var c = canvas.Transform;
@@ -125,7 +125,7 @@ public static class HouseAdScreens
         Words(key.Transform, "Key", "Esc", 20f, Vector2.Zero, new Vector2(56f, 34f), Text);
         closeObject.SetActive(false);
 
-        return new Card(canvas, chip, countdown, closeButton, progress, footer, footerText);
+        return new Card(canvas, chip, countdown, closeButton, progress, footer);
     }
 
     /// <summary>Shows how long is left: the chip counts down whole seconds; at 0 the Close button takes its place.</summary>

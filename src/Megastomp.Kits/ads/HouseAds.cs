@@ -139,7 +139,7 @@ public sealed class HouseAds : Behaviour, IAdService
         unit.Ready = false; // an advert is shown once
         var promo = Promos.Length > 0 ? Promos[_nextCard++ % Promos.Length] : HouseAdScreens.DefaultPromo;
         float seconds = MathF.Max(0f, rewarded ? RewardedSeconds : InterstitialCloseSeconds);
-        var card = HouseAdScreens.BuildCard(Transform, promo, rewarded, seconds, Close, () => events.RaiseClicked(adUnitId, info));
+        var card = HouseAdScreens.BuildCard(Transform, promo, rewarded, Close, () => events.RaiseClicked(adUnitId, info));
         _showing = new Showing { IsRewarded = rewarded, Unit = adUnitId, Info = info, Card = card, Seconds = seconds };
         HouseAdScreens.ShowCountdown(card, seconds, 0f, rewarded);
         _queued.Add(() =>
