@@ -4,4 +4,4 @@ namespace Megastomp.Game;
 /// A content table the game cannot use. The message names the file, the entry and the field and
 /// says what is wrong, so it reads on its own; the executable prints it without a stack trace.
 /// </summary>
-public sealed class ContentException(string message) : Exception(message);
+public class ContentException(string message) : Exception(message);

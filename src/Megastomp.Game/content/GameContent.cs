@@ -16,6 +16,11 @@ public static class GameContent
 
     public static LevelTable Levels => _levels ??= LevelTable.Load();
 
-    /// <summary>Reads and checks every table now; throws <see cref="ContentException"/> for the first problem found.</summary>
-    public static void Load() => _ = Levels;
+    /// <summary>Reads and checks every table now (the levels, the monsters, the menu's pages); throws <see cref="ContentException"/> for the first problem found.</summary>
+    public static void Load()
+    {
+        _ = Levels;
+        _ = Roster.Packed;
+        _ = MenuLinks.Packed;
+    }
 }
