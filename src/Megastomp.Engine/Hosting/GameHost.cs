@@ -210,6 +210,3 @@ public sealed class GameHost : IDisposable
         }
     }
 }
-
-/// <summary>A component's step threw while the host was set to let errors escape.</summary>
-public sealed class ComponentException(string message, Exception inner) : Exception(message, inner);
