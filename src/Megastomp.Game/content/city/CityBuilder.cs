@@ -6,9 +6,9 @@ namespace Megastomp.Game;
 
 /// <summary>
 /// Places a <see cref="CityPlan"/> in a scene: grass, asphalt with lane markings, kerbed pavements,
-/// buildings with their ruins, trees, parked and moving cars, the police cars (inactive), a trigger
-/// volume per block, sun and fog. Walk <see cref="Build"/> to report progress while it works; the
-/// result is <see cref="Objects"/>. The city goes at the top of a scene, or under a parent (a template
+/// buildings with their ruins, trees, parked and moving cars, the police cars (inactive) and a trigger
+/// volume per block; the sky, sun and fog are the scene's own. Walk <see cref="Build"/> to report
+/// progress while it works; the result is <see cref="Objects"/>. The city goes at the top of a scene, or under a parent (a template
 /// object's root, which builds it detached and lets it join the scene in one piece).
 /// </summary>
 public sealed class CityBuilder
@@ -276,17 +276,5 @@ public sealed class CityBuilder
         o.Transform.LocalPosition = position;
         o.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Size = size; r.Color = color; r.Static = true; });
         return o;
-    }
-
-    /// <summary>A warm, high sun, soft sky light and a haze that matches the horizon.</summary>
-    public static void DaySky(Scene scene, Camera camera)
-    {
-        camera.ClearColor = Color.Lerp(CityPalette.Horizon, CityPalette.SkyTop, 0.35f);
-        scene.RenderSettings.FogColor = CityPalette.Horizon;
-        scene.RenderSettings.FogDensity = 0.0032f;
-        scene.RenderSettings.Ambient = new Color(0.46f, 0.5f, 0.58f);
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Rotation.Euler(52f, -38f, 0f);
-        sun.AddComponent<Light>(l => l.Color = new Color(1f, 0.95f, 0.86f));
     }
 }
