@@ -22,7 +22,8 @@ public static class MonsterClips
     /// An enemy's clips also open and close its hit boxes by name: the right hand for the plain attack's
     /// swing and the left for its follow-through, the throw box for the jump and the heavy attacks.
     /// </param>
-    public static AnimatorController Controller(BodyPlan plan, MonsterTimings t, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false)
+    /// <param name="voiced">The jump attack's take-off and the fall call out the monster's voice by name (a player monster, which carries its <see cref="MonsterCries"/>).</param>
+    public static AnimatorController Controller(BodyPlan plan, MonsterTimings t, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false, bool voiced = false)
     {
         var c = new AnimatorController("monster " + plan).AddFloat("Speed");
         foreach (var trigger in AttackTriggers) c.AddTrigger(trigger);
@@ -31,12 +32,16 @@ public static class MonsterClips
 
         var move = layer.AddBlendState("Blend Tree", BlendTree.OneD("Speed").Add(Idle(plan), 0f).Add(Walk(plan, footstep), 1f));
         var hit = layer.AddState("Hit", Hit(plan));
-        var die = layer.AddState("Die", Die(plan));
+        var fall = Die(plan);
+        if (voiced) fall.AddEvent(0.05f, nameof(MonsterCries.Play_PlayerDead_Sound));
+        var die = layer.AddState("Die", fall);
         var attacks = new List<AnimatorState>();
         for (int i = 0; i < AttackTriggers.Length; i++)
         {
             var clip = i == 0 ? Attack(plan, t) : Heavy(plan, t, i - 1);
             if (enemyBlows) EnemyBlowEvents(clip, t, i);
+            // the jump's take-off, as the monster crouches and springs
+            if (voiced && i == 1) clip.AddEvent(t.HeavyEnable[0] * 0.2f, nameof(MonsterCries.Play_Gorila_Jump_Attack_Sound));
             var s = layer.AddState(AttackTriggers[i], clip);
             move.AddTransition(s, 0.06f).OnTrigger(AttackTriggers[i]);
             s.AddTransition(move, 0.15f).AfterExitTime(1f);

@@ -33,13 +33,13 @@ public sealed class MonsterRigParts
 /// </summary>
 public static class MonsterRig
 {
-    public static MonsterRigParts Build(Scene scene, RosterEntry entry, Transform? parent = null, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false)
+    public static MonsterRigParts Build(Scene scene, RosterEntry entry, Transform? parent = null, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false, bool voiced = false)
     {
         var root = scene.Create(entry.Name, parent);
         MonsterBody.Build(scene, root.Transform, entry);
         var plan = MonsterBody.PlanOf(entry);
         var timings = MonsterTimings.For(entry);
-        var animator = root.AddComponent<Animator>(a => a.Controller = MonsterClips.Controller(plan, timings, footstep, enemyBlows));
+        var animator = root.AddComponent<Animator>(a => a.Controller = MonsterClips.Controller(plan, timings, footstep, enemyBlows, voiced));
         root.AddComponent<ModelPoser>();
         root.AddComponent<ContactShadow>(s => { s.Radius = plan == BodyPlan.Snake ? 4.2f : 3.6f; s.Strength = 0.5f; });
 

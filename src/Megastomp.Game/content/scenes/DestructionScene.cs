@@ -160,9 +160,10 @@ internal static class DestructionScene
     /// <summary>A player monster as both play scenes use it: controls, attack boxes, health, a minimap mark; switched off.</summary>
     internal static (SceneObject, Player_Controller) PlayerMonster(Scene scene, RosterEntry entry, PlayHud hud)
     {
-        var rig = MonsterRig.Build(scene, entry);
+        var rig = MonsterRig.Build(scene, entry, voiced: true);
         DestructionRules.ArmMonster(rig);
         rig.Root.AddComponent<FootstepSwitch>();
+        rig.Root.AddComponent<MonsterCries>();
         var root = rig.Root;
         root.Tag = "Player";
         root.Layer = GameLayers.Player;
