@@ -349,6 +349,7 @@ internal sealed class PlayHud
         Shortcut(WinNext, "Enter", new[] { Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.South, GamepadButton.Start });
         WinHome = FrontStyle.Button(card, "Win Home Button", "HOME", new Vector2(250f, -120f), wide, FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(WinHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
+        Jingle(Win_Screen, GameSounds.LevelWon);
         Win_Screen.SetActive(false);
 
         Failed_Screen = FrontStyle.Modal(panels, "Failed_Screen");
@@ -359,7 +360,15 @@ internal sealed class PlayHud
         Shortcut(FailedRetry, "Enter", new[] { Key.Enter, Key.KeypadEnter, Key.R }, new[] { GamepadButton.South, GamepadButton.Start });
         FailedHome = FrontStyle.Button(card, "Failed Home Button", "HOME", new Vector2(0f, -136f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(FailedHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
+        Jingle(Failed_Screen, GameSounds.LevelLost);
         Failed_Screen.SetActive(false);
+    }
+
+    /// <summary>The panel sounds <paramref name="clip"/> each time it comes up, in the sound mix.</summary>
+    static void Jingle(SceneObject panel, AudioClip clip)
+    {
+        panel.AddComponent<AudioSource>(a => { a.Clip = clip; a.Volume = 0.8f; a.Group = "Sound"; });
+        panel.AddComponent<PanelJingle>();
     }
 
     static Transform Card(SceneObject modal, Vector2 size)
