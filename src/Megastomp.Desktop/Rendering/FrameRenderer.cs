@@ -34,15 +34,6 @@ public sealed class FrameRenderer : IDisposable
         _overlay = new StatsOverlay(_ui.FontPath);
     }
 
-    /// <summary>Shapes and particles that reached the graphics card in the last frame, every camera counted.</summary>
-    public int ShapesDrawn => _world.DrawnLastFrame;
-
-    /// <summary>Draw calls of the 3D world in the last frame, every camera counted.</summary>
-    public int DrawCalls => _stats.DrawCalls;
-
-    /// <summary>Mesh copies those calls drew.</summary>
-    public int Instances => _stats.Instances;
-
     /// <summary>Managed bytes the last <see cref="Draw"/> allocated (zero once the scene is warm).</summary>
     public long LastDrawAllocatedBytes { get; private set; }
 

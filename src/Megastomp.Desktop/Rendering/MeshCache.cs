@@ -105,8 +105,6 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    public int CustomCount => _custom.Count;
-
     public static GpuMesh Upload(EngineMesh mesh)
     {
         var colors = new uint[mesh.VertexCount];

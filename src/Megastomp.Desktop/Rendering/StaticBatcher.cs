@@ -232,21 +232,8 @@ internal sealed class StaticBatcher : IDisposable
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
-    public int MemberCount => _memberList.Count;
-
     /// <summary>This frame's static renderers that are out of their chunks for now: drawn like moving shapes.</summary>
     public List<MeshRenderer> Loose => _loose;
-
-    /// <summary>Members drawn on their own for now (tests).</summary>
-    public int LooseCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _memberList.Count; i++) if (_memberList[i].Loose) n++;
-            return n;
-        }
-    }
 
     /// <summary>Brings the chunks up to date with this frame's static renderers (every one that is to be drawn).</summary>
     public void Sync(List<MeshRenderer> drawnStatics)

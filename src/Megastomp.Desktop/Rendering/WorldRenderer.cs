@@ -92,10 +92,6 @@ internal sealed class WorldRenderer : IDisposable
         get => _queue.OneCallPerCopy;
         set => _queue.OneCallPerCopy = value;
     }
-    public StaticBatcher Statics => _static;
-
-    /// <summary>Shapes (and particles) that reached the card last frame, for tests: the rest were off screen.</summary>
-    public int DrawnLastFrame { get; private set; }
 
     /// <summary>Once a frame, before any camera: find what is to be drawn and bring the static chunks up to date.</summary>
     public void Prepare(GameHost host)
@@ -106,7 +102,6 @@ internal sealed class WorldRenderer : IDisposable
         _stats.StaticChunks = 0;
         var chunks = _static.Chunks;
         for (int i = 0; i < chunks.Count; i++) _stats.StaticChunks += chunks[i].Parts.Count;
-        DrawnLastFrame = 0;
         int copies = _list.Opaque.Count + _list.Transparent.Count + _list.Static.Count + _list.Shadows.Count;
         var effects = _list.Particles;
         for (int i = 0; i < effects.Count; i++) copies += effects[i].AliveCount;
@@ -149,8 +144,6 @@ internal sealed class WorldRenderer : IDisposable
 
         _queue.Clear();
         _queue.Expect(_expected);
-        int drawn = 0;
-
         var chunks = _static.Chunks;
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -170,12 +163,12 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
-        drawn += Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
-        if (PerShapeDraws) drawn += Gather(_list.Static, false, mask, frustum, ortho, pixelScale, detail);
+        Gather(_list.Opaque, false, mask, frustum, ortho, pixelScale, detail);
+        if (PerShapeDraws) Gather(_list.Static, false, mask, frustum, ortho, pixelScale, detail);
         // static renderers that moved since they were merged, out of their chunks until they keep still
-        else drawn += Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
-        drawn += Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
-        drawn += GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale, detail, camera.Transform);
+        else Gather(_static.Loose, false, mask, frustum, ortho, pixelScale, detail);
+        Gather(_list.Transparent, true, mask, frustum, ortho, pixelScale, detail);
+        GatherParticles(mask, frustum, ParticleCap(quality), ortho, pixelScale, detail, camera.Transform);
         if (!ortho) GatherShadows(mask, frustum, eye, ShadowLimits(quality), pixelScale);
 
         var settings = host.RenderSettings;
@@ -193,7 +186,6 @@ internal sealed class WorldRenderer : IDisposable
         _shader.Begin(viewProjection, sunDirection, sunColor, ambient, fogColor, fog, eye);
         _queue.Submit(_shader, _plain, _points, slot, _stats, eye, forward, ortho);
         _shader.End();
-        DrawnLastFrame += drawn;
     }
 
     static bool InMask(int mask, int layer) => (mask & (1 << layer)) != 0;
@@ -209,9 +201,8 @@ internal sealed class WorldRenderer : IDisposable
         return limit < float.PositiveInfinity && Vector3.Distance(_eyeNow, centre) - radius > limit;
     }
 
-    int Gather(List<MeshRenderer> renderers, bool seeThrough, int mask, in ViewFrustum frustum, bool ortho, float pixelScale, float detail)
+    void Gather(List<MeshRenderer> renderers, bool seeThrough, int mask, in ViewFrustum frustum, bool ortho, float pixelScale, float detail)
     {
-        int drawn = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -241,9 +232,7 @@ internal sealed class WorldRenderer : IDisposable
             uint color = GpuMesh.Pack(r.Color);
             if (seeThrough) _queue.AddSeeThrough(mesh, texture, r.Unlit, model, color, frustum.Depth(centre));
             else _queue.AddOpaque(mesh, texture, r.Unlit, model, color);
-            drawn++;
         }
-        return drawn;
     }
 
     static Matrix4x4 ModelOf(MeshRenderer r)
@@ -270,7 +259,7 @@ internal sealed class WorldRenderer : IDisposable
         return turns;
     }
 
-    int GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float truePixelScale, float detail, Megastomp.Engine.Transform view)
+    void GatherParticles(int mask, in ViewFrustum frustum, int cap, bool ortho, float truePixelScale, float detail, Megastomp.Engine.Transform view)
     {
         float pixelScale = truePixelScale * detail;
         bool points = !PerShapeDraws;
@@ -345,7 +334,6 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         _stats.Particles += drawn;
-        return drawn;
     }
 
     /// <summary>A round particle's point is as wide as the ball its size makes (a fan's faded corners reach a little further).</summary>
