@@ -70,6 +70,52 @@ public class TrainingGroundTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Walking_with_the_arrows_leaves_no_button_focused_for_Enter_or_Space_to_press(Key press)
+    {
+        using var h = Ground();
+        var trainee = Trainee(h);
+        var start = trainee.Transform.Position;
+        foreach (var arrow in new[] { Key.Right, Key.Up, Key.Down })
+        {
+            h.Input.Press(arrow);
+            h.Step(20);
+            h.Input.Release(arrow);
+            h.Step(2);
+            Assert.Null(UI.System.Focused);
+        }
+        Assert.True(Vector3.Distance(start, trainee.Transform.Position) > 2f, "the arrows should walk the monster");
+        h.Input.Tap(press);
+        h.Step(30);
+        Assert.False(h.World.FindObjectOfType<HouseAds>()!.IsShowingAdvert);
+        Assert.DoesNotContain(h.World.FindObjectsOfType<LoadingScreen>(), l => l.SceneObject.ActiveSelf);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Over_the_ground_a_full_screen_advert_s_close_button_still_takes_the_focus_so_Tab_then_Enter_closes_it()
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded(), 600));
+        h.Input.Tap(Key.Digit7);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        h.Step((int)(service.InterstitialCloseSeconds * 60f) + 10);
+        // the card's own buttons, the picture and Close, take the focus in turn
+        for (int tab = 0; tab < 3 && UI.System.Focused?.SceneObject.Name != "Close Button"; tab++)
+        {
+            h.Input.Tap(Key.Tab);
+            h.Step(2);
+        }
+        Assert.Equal("Close Button", UI.System.Focused?.SceneObject.Name);
+        h.Input.Tap(Key.Enter);
+        h.Step(5);
+        Assert.False(service.IsShowingAdvert);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+    }
+
+    [Theory]
     [InlineData(Key.S)] // backing up, slower, toward the south
     [InlineData(Key.A)]
     [InlineData(Key.D)]

@@ -127,6 +127,9 @@ internal static class TrainingGroundScene
         // the display
         var canvas = UI.CreateCanvas(scene, "Training Canvas");
         var c = canvas.Transform;
+        // the arrows walk the monster and Enter and Space are no training keys: the board and Leave are
+        // pressed with the pointer or their own keys, so no button takes the keyboard focus as the monster walks
+        canvas.AddComponent<KeepFocusClear>();
         var aimLayer = UI.Fill(c, "Aim Layer");
         var aim = UI.Create(aimLayer.Transform, "Aim", Vector2.Zero, new Vector2(54f, 54f)).AddComponent<Picture>(p =>
         {
