@@ -42,6 +42,17 @@ public sealed class CharSelection : Behaviour
         if (coins_Text != null) coins_Text.Text = Player_Prefs_Handler.TotalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// After a purchase the balance is smaller: every character other than the unlocked one whose price
+    /// it no longer covers shows its lock, as it would have from the start.
+    /// </summary>
+    internal void LockUnaffordable()
+    {
+        int unlocked = Player_Prefs_Handler.UnLocked_Characters, coins = Player_Prefs_Handler.TotalCoins;
+        foreach (var portrait in portraits)
+            if (portrait.current_Player != unlocked && portrait.players_price > coins) portrait.Locked_img?.SetActive(true);
+    }
+
     /// <summary>Subscribes to the scene's template input, once it can be found (while the scene wakes it may not be yet).</summary>
     void Listen()
     {

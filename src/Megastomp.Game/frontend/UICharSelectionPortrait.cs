@@ -74,7 +74,11 @@ public sealed class UICharSelectionPortrait : Behaviour
         Player_Prefs_Handler.UnLocked_Characters = current_Player;
         Player_Prefs_Handler.TotalCoins = Player_Prefs_Handler.TotalCoins - players_price;
         // the balance on the screen follows the purchase instead of showing the coins just spent
-        if (Exists(CharSelection.instance)) CharSelection.instance!.ShowCoins();
+        if (Exists(CharSelection.instance))
+        {
+            CharSelection.instance!.ShowCoins();
+            CharSelection.instance.LockUnaffordable();
+        }
         buy_Img?.SetActive(true);
         if (buy_text != null) buy_text.Text = BoughtText;
         Catch_Touches(true);

@@ -7,6 +7,8 @@ namespace Megastomp.Game;
 /// The training ground's advert board: three buttons (and the keys 7, 8 and 9) that ask the
 /// advertising facade for a full-screen advert, a rewarded advert, or the banner on and off. When a
 /// rewarded advert is closed the trainee is healed to full. Without a facade the buttons grey out.
+/// While a full-screen advert covers the ground, the keys and the mouse are the card's: what the
+/// trainee is steered with (<see cref="HeldUnderAdvert"/>) is switched off until it closes.
 /// </summary>
 public sealed class AdvertBoard : Behaviour
 {
@@ -16,11 +18,18 @@ public sealed class AdvertBoard : Behaviour
     public Label? BannerCaption;
     /// <summary>Healed to full when a rewarded advert is closed.</summary>
     public HealthSystem? Trainee;
+    /// <summary>Switched off while a full-screen advert is up: the skill controller, the camera, the cannon.</summary>
+    public Behaviour?[] HeldUnderAdvert = Array.Empty<Behaviour?>();
 
     bool _bannerShown;
+    bool _held;
     adsManager.onrewardComplete? _reward;
 
     public bool BannerShown => _bannerShown;
+
+    /// <summary>A full-screen advert (asked for here or anywhere) is over the ground.</summary>
+    public static bool AdvertCovering =>
+        Exists(adsManager.instance) && adsManager.instance!.Service is HouseAds { IsShowingAdvert: true };
 
     protected override void Start()
     {
@@ -37,6 +46,7 @@ public sealed class AdvertBoard : Behaviour
 
     protected override void OnDisable()
     {
+        Hold(false);
         if (_reward != null) adsManager.onrewardCompleteEvent.Remove(_reward);
         _reward = null;
         // a banner asked for here does not outlive the training ground
@@ -58,6 +68,16 @@ public sealed class AdvertBoard : Behaviour
         if (Pressed(Key.Digit7, InterstitialButton)) Show_Interstitial();
         if (Pressed(Key.Digit8, RewardedButton)) Show_Rewarded();
         if (Pressed(Key.Digit9, BannerButton)) Toggle_Banner();
+        // after the keys, so an advert asked for in this frame already holds the trainee
+        Hold(AdvertCovering);
+    }
+
+    void Hold(bool held)
+    {
+        if (held == _held) return;
+        _held = held;
+        foreach (var part in HeldUnderAdvert)
+            if (part != null && Exists(part)) part.Enabled = !held;
     }
 
     /// <summary>

@@ -122,8 +122,18 @@ public sealed class MovementInput : Behaviour
         _aimPoint = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
     }
 
-    // the routines stop with the object, so no release of an ultimate is still playing
-    protected override void OnDisable() => _ultPlaying.Clear();
+    protected override void OnDisable()
+    {
+        // the routines stop with the object, so no release of an ultimate is still playing; switched off
+        // on its own (a card over the game holds the controls), the routines play on
+        if (!SceneObject.ActiveInHierarchy) _ultPlaying.Clear();
+        // and the character stands still, not walking on the spot, until the controller is back
+        Speed = 0f;
+        InputX = InputZ = 0f;
+        secondLayerWeight = 0f;
+        SetAnimZero();
+        if (anim != null && anim.LayerCount >= 2) anim.SetLayerWeight(1, 0f);
+    }
 
     bool _primaryOnInterface;
 

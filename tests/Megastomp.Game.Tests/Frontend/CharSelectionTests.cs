@@ -152,6 +152,24 @@ public class CharSelectionTests
         Assert.False(r.Message.ActiveSelf);
     }
 
+    [Fact]
+    public void After_a_purchase_every_other_character_the_balance_left_does_not_cover_shows_its_lock()
+    {
+        // 2000 coins: nothing is locked yet; buying the 1000 one leaves 1000
+        using var r = new SelectionRig([0, 300, 1000, 1500], coins: 2000);
+        Assert.All(r.Portraits, p => Assert.False(p.Locked_img!.ActiveSelf));
+        r.Portraits[2].OnClick();
+        r.H.Step();
+        Assert.True(r.Portraits[2].Selected);
+        Assert.Equal(1000, r.H.Host.Store.GetInt("TotalCoins", 0));
+        Assert.Equal(new[] { false, false, false, true }, r.Portraits.Select(p => p.Locked_img!.ActiveSelf).ToArray());
+        // the one bought before it is no longer unlocked: its lock shows once its price is beyond the balance
+        r.Portraits[1].OnClick();
+        r.H.Step();
+        Assert.Equal(700, r.H.Host.Store.GetInt("TotalCoins", 0));
+        Assert.Equal(new[] { false, false, true, true }, r.Portraits.Select(p => p.Locked_img!.ActiveSelf).ToArray());
+    }
+
     [Theory]
     [InlineData(1, 1, 100, 1)]   // the character paid for earlier: picked again for nothing
     [InlineData(2, 2, 100, 2)]

@@ -70,6 +70,52 @@ public class TrainingGroundTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Walking_with_the_arrows_leaves_no_button_focused_for_Enter_or_Space_to_press(Key press)
+    {
+        using var h = Ground();
+        var trainee = Trainee(h);
+        var start = trainee.Transform.Position;
+        foreach (var arrow in new[] { Key.Right, Key.Up, Key.Down })
+        {
+            h.Input.Press(arrow);
+            h.Step(20);
+            h.Input.Release(arrow);
+            h.Step(2);
+            Assert.Null(UI.System.Focused);
+        }
+        Assert.True(Vector3.Distance(start, trainee.Transform.Position) > 2f, "the arrows should walk the monster");
+        h.Input.Tap(press);
+        h.Step(30);
+        Assert.False(h.World.FindObjectOfType<HouseAds>()!.IsShowingAdvert);
+        Assert.DoesNotContain(h.World.FindObjectsOfType<LoadingScreen>(), l => l.SceneObject.ActiveSelf);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Over_the_ground_a_full_screen_advert_s_close_button_still_takes_the_focus_so_Tab_then_Enter_closes_it()
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded(), 600));
+        h.Input.Tap(Key.Digit7);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        h.Step((int)(service.InterstitialCloseSeconds * 60f) + 10);
+        // the card's own buttons, the picture and Close, take the focus in turn
+        for (int tab = 0; tab < 3 && UI.System.Focused?.SceneObject.Name != "Close Button"; tab++)
+        {
+            h.Input.Tap(Key.Tab);
+            h.Step(2);
+        }
+        Assert.Equal("Close Button", UI.System.Focused?.SceneObject.Name);
+        h.Input.Tap(Key.Enter);
+        h.Step(5);
+        Assert.False(service.IsShowingAdvert);
+        Assert.Equal(TrainingGroundScene.Name, h.World.ActiveScene.Name);
+    }
+
+    [Theory]
     [InlineData(Key.S)] // backing up, slower, toward the south
     [InlineData(Key.A)]
     [InlineData(Key.D)]
@@ -439,6 +485,67 @@ public class TrainingGroundTests
         h.Step(2);
         Assert.False(board.BannerShown);
         Assert.Equal("SHOW BANNER", board.BannerCaption!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_a_full_screen_advert_the_keys_and_mouse_steer_nothing_on_the_ground_until_it_closes(bool rewarded)
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        var trainee = Trainee(h);
+        var input = trainee.GetComponent<MovementInput>()!;
+        var camera = h.World.FindObjectOfType<FollowCamera>()!;
+        var cannon = h.World.FindObjectOfType<PracticeCannon>()!;
+        var marker = h.World.ActiveScene.Roots.First(r => r.Name == "Target Marker");
+        h.Step(30);
+        var health = input.CurrentTarget!.GetComponent<HealthSystem>()!;
+        Assert.True(h.StepUntil(() => rewarded ? adsManager.instance!.isRewardedadLoaded() : adsManager.instance!.isIntersitialLoaded(), 600));
+
+        // walking when the advert comes up: the monster stops where it is
+        h.Input.Press(Key.W);
+        h.Step(10);
+        h.Input.Tap(rewarded ? Key.Digit8 : Key.Digit7);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        h.Step(2);
+        var at = trainee.Transform.Position;
+        float yaw = camera.Yaw;
+        h.Input.Press(Key.Q);
+        h.Step(30);
+        h.Input.Release(Key.W).Release(Key.Q);
+        foreach (var key in new[] { Key.Digit2, Key.Digit1, Key.Z, Key.F })
+        {
+            h.Input.Tap(key);
+            h.Step(3);
+        }
+        h.Input.MoveMouse(new Vector2(640f, 300f));
+        h.Input.HoldMouse(0, true);
+        h.Step(30);
+        h.Input.HoldMouse(0, false);
+        h.Step(10);
+        Assert.True(Vector3.Distance(at, trainee.Transform.Position) < 0.01f, $"the monster walked under the advert to {trainee.Transform.Position}");
+        Assert.Equal(0f, input.Speed);
+        Assert.Equal(yaw, camera.Yaw);
+        Assert.Equal(0, cannon.Fired);
+        Assert.False(input.IsFastSkillCooling);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(input.IsCasting);
+        Assert.Equal(TrainingGroundScene.DummyHealth, health.CurrentHp);
+
+        // closed, the ground answers again
+        float seconds = rewarded ? service.RewardedSeconds : service.InterstitialCloseSeconds;
+        h.Step((int)(seconds * 60f) + 10);
+        h.Input.Tap(Key.Escape);
+        h.Step(3);
+        Assert.False(service.IsShowingAdvert);
+        h.Input.Press(Key.W);
+        h.Step(30);
+        h.Input.Release(Key.W);
+        Assert.True(Vector3.Distance(at, trainee.Transform.Position) > 2f, "the monster should walk again once the advert is closed");
+        h.Input.Tap(Key.F);
+        h.Step(2);
+        Assert.Equal(1, cannon.Fired);
     }
 
     [Fact]

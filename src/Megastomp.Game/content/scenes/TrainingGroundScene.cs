@@ -88,7 +88,7 @@ internal static class TrainingGroundScene
         foreach (var (at, name) in Dummies.Concat(LaneDummies)) targets.Add(Dummy(scene, at, name, hitSparks));
 
         // the cannon at the head of the lane, fired with F
-        Cannon(scene, new Vector3(-42f, 0f, 64f), trainee);
+        var cannon = Cannon(scene, new Vector3(-42f, 0f, 64f), trainee);
 
         // health on its pads
         var pads = new Transform[PickupPads.Length];
@@ -127,6 +127,9 @@ internal static class TrainingGroundScene
         // the display
         var canvas = UI.CreateCanvas(scene, "Training Canvas");
         var c = canvas.Transform;
+        // the arrows walk the monster and Enter and Space are no training keys: the board and Leave are
+        // pressed with the pointer or their own keys, so no button takes the keyboard focus as the monster walks
+        canvas.AddComponent<KeepFocusClear>();
         var aimLayer = UI.Fill(c, "Aim Layer");
         var aim = UI.Create(aimLayer.Transform, "Aim", Vector2.Zero, new Vector2(54f, 54f)).AddComponent<Picture>(p =>
         {
@@ -168,7 +171,7 @@ internal static class TrainingGroundScene
             h.SkillBarRest = h.SkillBarRect.AnchoredPosition.Y;
         });
 
-        rig.AddComponent<FollowCamera>(f =>
+        var follow = rig.AddComponent<FollowCamera>(f =>
         {
             f.Target = trainee.Transform;
             // looking over the monster's head, so the dummies ahead sit in the aim's box
@@ -183,6 +186,9 @@ internal static class TrainingGroundScene
             f.DragSensitivity = 0f;
             f.CollisionMask = LayerMask.GetMask(GameLayers.Ground);
         });
+
+        // the keys and the mouse belong to a full-screen advert while it is up
+        board.HeldUnderAdvert = new Behaviour?[] { input, follow, cannon };
 
         var loading = Screens.LoadingPanel(c, SceneIndex.MainMenu, startActive: false);
         var leaveHolder = FrontStyle.At(c, "Leave Holder", UIAnchor.TopRight, new Vector2(-28f, -26f), new Vector2(190f, 60f));
