@@ -316,6 +316,32 @@ public class MenuFlowTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 800)]
+    [InlineData(400, 700)]
+    public void The_monster_on_the_stage_stands_whole_in_the_window_beside_the_menu_card(int width, int height)
+    {
+        using var h = Menu();
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Step(2);
+        var card = h.Host.UI.Canvases.Where(c => c.IsActiveAndEnabled).SelectMany(c => c.BuildDrawList())
+            .Single(e => e.Widget.SceneObject.Name == "Menu Card").Rect;
+        var camera = Camera.Main!;
+        // the monster's feet and head, and its shoulders either side
+        var stage = MenuStage.StagePoint;
+        var points = new[] { stage, stage + new System.Numerics.Vector3(0f, 10f, 0f), stage + new System.Numerics.Vector3(-4f, 6f, 0f), stage + new System.Numerics.Vector3(4f, 6f, 0f) };
+        foreach (var p in points)
+        {
+            var at = camera.WorldToScreenPoint(p);
+            Assert.True(at.Z > 0f && at.X > card.XMax && at.X < width && at.Y > 0f && at.Y < height,
+                $"on a {width}x{height} window the monster's point {p} lands at ({at.X:0}, {at.Y:0}), outside the window or on the card ending at {card.XMax:0}");
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(-2f, 1f)]
     [InlineData(0.3f, 0.3f)]

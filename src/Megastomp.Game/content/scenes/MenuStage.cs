@@ -6,7 +6,7 @@ namespace Megastomp.Game;
 /// <summary>
 /// The 3D backdrop of the splash and the menus: a toy city on a sunny day, a round stage where the
 /// monster of the moment stands, trees and drifting clouds. The camera frames the stage in the right
-/// part of the window, beside the menus' left-hand cards, at 16:9 and 4:3 alike. Its colours are the city's own.
+/// part of the window, beside the menus' left-hand cards, at 16:9 and 4:3 alike, and in narrower windows too. Its colours are the city's own.
 /// </summary>
 internal static class MenuStage
 {
@@ -51,6 +51,8 @@ internal static class MenuStage
             c.ClearColor = Color.Lerp(SkyTop, Horizon, 0.35f);
             c.FarClip = 600f;
         });
+        // a window narrower than 4:3 widens the view so the stage stays in it
+        cam.AddComponent<StageFraming>(f => f.FieldOfView = 40f);
         cam.AddComponent<Listener>();
         Props.Sun(scene, 48f, -30f);
 
