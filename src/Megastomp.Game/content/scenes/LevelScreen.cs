@@ -42,7 +42,8 @@ internal static class LevelScreen
             var padlock = UI.Create(b.SceneObject.Transform, "Lock", Vector2.Zero, size);
             padlock.AddComponent<Panel>(p =>
             {
-                p.Color = FrontStyle.Hex(0x1B2029, 0.97f);
+                // solid: the button's own big number under it would show through as a ghost behind the padlock
+                p.Color = FrontStyle.Hex(0x1B2029, 1f);
                 p.CornerRadius = 16f;
                 p.CatchesPointer = false;
             });
