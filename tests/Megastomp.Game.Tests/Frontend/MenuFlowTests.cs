@@ -403,6 +403,25 @@ public class MenuFlowTests
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
     }
     [Fact]
+    public void Tab_goes_through_the_settings_row_by_row_and_left_to_right_and_comes_round_again()
+    {
+        using var h = Menu();
+        Click(h, "Settings Button");
+        var order = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            h.Input.Tap(Key.Tab);
+            h.Step(2);
+            order.Add(UI.System.Focused?.SceneObject.Name ?? "nothing");
+        }
+        Assert.Equal(new[]
+        {
+            "Volume Slider", "Music Slider", "Sound Slider", "LOW Button", "MEDIUM Button", "HIGH Button", "Camera shake Slider",
+            "Colour Safe Button", "Fullscreen Button", "Controls Button", "Apply Button", "Volume Slider",
+        }, order);
+    }
+
+    [Fact]
     public void Enter_presses_the_button_its_chip_names_until_the_focus_is_moved()
     {
         using var data = new TempFolder();

@@ -41,17 +41,10 @@ internal static class SettingsScreen
         y -= 72f;
 
         RowLabel(t, "Colour-safe markers", y);
-        var fullscreen = Toggle(t, "Fullscreen Button", PrefsKeys.Fullscreen, new Vector2(ControlX + 240f, y));
+        // made left to right, so Tab goes from the colour-safe switch on to the fullscreen one beside it
+        Toggle(t, "Colour Safe Button", PrefsKeys.ColourSafeMarkers, new Vector2(ControlX - 140f, y));
+        Toggle(t, "Fullscreen Button", PrefsKeys.Fullscreen, new Vector2(ControlX + 240f, y));
         FrontStyle.Label(t, "Fullscreen Label", "Fullscreen", FrontStyle.BodySize, new Vector2(ControlX + 78f, y), new Vector2(160f, 40f), FrontStyle.Text, TextAlign.Right);
-        _ = fullscreen;
-        var toggleButton = FrontStyle.Button(t, "Colour Safe Button", "OFF", new Vector2(ControlX - 140f, y), new Vector2(128f, 52f), FrontStyle.Kind.Secondary,
-            fontSize: FrontStyle.SmallSize);
-        var toggle = toggleButton.SceneObject.AddComponent<SettingToggle>(s =>
-        {
-            s.Key = PrefsKeys.ColourSafeMarkers;
-            s.Caption = toggleButton.SceneObject.GetComponentInChildren<Label>(true);
-        });
-        toggleButton.OnClick.AddListener(toggle.Flip);
 
         FrontStyle.Button(t, "Controls Button", "CONTROLS", new Vector2(-160f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Secondary);
         FrontStyle.Button(t, "Apply Button", "DONE", new Vector2(160f, -262f), new Vector2(300f, 62f), FrontStyle.Kind.Primary, keyHint: "Esc");
