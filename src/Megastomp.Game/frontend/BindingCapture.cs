@@ -82,8 +82,9 @@ public sealed class BindingCapture : Behaviour
             foreach (var key in Bindable)
             {
                 if (!Input.GetKeyDown(key)) continue;
+                bool hadOne = Input.Actions.KeysOf(w.Action)[w.Slot] != Key.None;
                 var other = Input.Actions.RebindKey(w.Action, w.Slot, key);
-                End(Said(InputLabels.Of(key), w.Action, other));
+                End(Said(InputLabels.Of(key), w.Action, other, hadOne));
                 return;
             }
         }
@@ -92,17 +93,21 @@ public sealed class BindingCapture : Behaviour
             foreach (var pad in PadButtons)
             {
                 if (!Input.GetGamepadButtonDown(pad)) continue;
+                bool hadOne = Input.Actions.ButtonsOf(w.Action)[w.Slot] != null;
                 var other = Input.Actions.RebindButton(w.Action, w.Slot, pad);
-                End(Said(InputLabels.Of(pad), w.Action, other));
+                End(Said(InputLabels.Of(pad), w.Action, other, hadOne));
                 return;
             }
         }
     }
 
-    static string Said(string what, string action, string? other) =>
+    // an empty slot has nothing to hand over: the other action is simply left without the key
+    static string Said(string what, string action, string? other, bool hadOne) =>
         other == null || other == action
             ? $"{what} now does {GameActions.Shown(action)}."
-            : $"{what} now does {GameActions.Shown(action)}; {GameActions.Shown(other)} took its old binding.";
+            : hadOne
+                ? $"{what} now does {GameActions.Shown(action)}; {GameActions.Shown(other)} took its old binding."
+                : $"{what} now does {GameActions.Shown(action)}; {GameActions.Shown(other)} no longer has it.";
 
     void End(string? status)
     {

@@ -94,6 +94,23 @@ public class ControlsSettingsTests
     }
 
     [Fact]
+    public void A_key_put_in_an_empty_slot_leaves_the_action_that_had_it_without_it_and_the_line_says_so()
+    {
+        using var h = Controls();
+        Assert.Equal(BindingButton.EmptyText, Caption(h, "Back Key1"));
+        Click(h, "Back Key1");
+        Tap(h, Key.P);
+        Assert.Equal(Key.P, Input.Actions.KeysOf("Back")[1]);
+        Assert.Equal(Key.None, Input.Actions.KeysOf("Pause")[1]);
+        Assert.Equal(BindingButton.EmptyText, Caption(h, "Pause Key1"));
+        Assert.Equal("P now does Back; Pause no longer has it.", h.World.FindByName("Status")!.GetComponent<Label>()!.Text);
+
+        Click(h, "Attack 1 Key0");
+        Tap(h, Key.K);
+        Assert.Equal("K now does Attack 1; Attack 2 took its old binding.", h.World.FindByName("Status")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
     public void A_pad_slot_takes_the_next_gamepad_button_and_ignores_keys()
     {
         using var h = Controls();
