@@ -14,7 +14,7 @@ public static class InputLabels
         Key.KeypadEnter => "Enter",
         Key.Escape => "Esc",
         Key.Tab => "Tab",
-        Key.Backspace => "Backspace",
+        Key.Backspace => "Bksp",
         Key.Delete => "Del",
         Key.Insert => "Ins",
         Key.Left => "Left",
@@ -24,7 +24,8 @@ public static class InputLabels
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftAlt or Key.RightAlt => "Alt",
-        Key.Minus => "-",
+        // a lone dash would read as an empty binding on a list of controls
+        Key.Minus => "Minus",
         Key.Equals => "=",
         Key.Comma => ",",
         Key.Period => ".",

@@ -198,6 +198,34 @@ public class ControlsSettingsTests
         Tap(h, Key.M);
         Assert.True(Showing(h, "Main Menu Screen"));
     }
+
+    [Theory]
+    [InlineData(Key.Backspace, "Bksp")]
+    [InlineData(Key.LeftShift, "Shift")]
+    [InlineData(Key.Minus, "Minus")]
+    [InlineData(Key.M, "M")]
+    public void The_menus_back_chips_take_the_new_keys_name_and_stay_wide_enough_for_it_inside_their_buttons(Key key, string shown)
+    {
+        using var h = Controls();
+        Click(h, "Back Key0");
+        Tap(h, key);
+        Assert.Equal(shown, Caption(h, "Back Key0")); // not the dash of an empty slot
+        Tap(h, key);
+        Assert.True(Showing(h, "Setting Screen"));
+        h.Step(2);
+        // the chips on screen now (the others follow when their screens show)
+        var chips = h.World.FindByName("Menu Canvas")!.GetComponentsInChildren<ActionHint>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(chips);
+        foreach (var chip in chips)
+        {
+            Assert.Equal(shown, chip.Target!.Text);
+            Assert.True(UIRect.Of(chip.SceneObject).SizeDelta.X >= FrontStyle.ChipWidth(shown), $"the chip on {chip.SceneObject.Parent?.Name} is too narrow for '{shown}'");
+        }
+        var entries = h.Host.UI.Canvases.Where(c => c.IsActiveAndEnabled).SelectMany(c => c.BuildDrawList()).ToList();
+        var done = entries.First(e => e.Widget.SceneObject.Name == "Apply Button").Rect;
+        var doneChip = entries.First(e => e.Widget.SceneObject.Name == "Key Esc" && e.Widget.SceneObject.Parent?.Name == "Apply Button").Rect;
+        Assert.True(doneChip.X >= done.X && doneChip.XMax <= done.XMax, $"the chip at {doneChip} sticks out of Done at {done}");
+    }
 }
 
 /// <summary>The player's bindings in the Destruction level: the attack buttons and pause follow them.</summary>

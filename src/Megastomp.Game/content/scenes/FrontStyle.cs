@@ -118,8 +118,7 @@ internal static class FrontStyle
     /// <summary>A small rounded chip naming the key that does the same ("Esc").</summary>
     public static SceneObject KeyChip(Transform parent, string key, UIAnchor anchor, Vector2 offset, bool onLight = false)
     {
-        float w = MathF.Max(52f, 16f + key.Length * 13f);
-        var chip = At(parent, "Key " + key, anchor, offset, new Vector2(w, 34f));
+        var chip = At(parent, "Key " + key, anchor, offset, new Vector2(ChipWidth(key), ChipHeight));
         chip.AddComponent<Panel>(p =>
         {
             p.Color = onLight ? new Color(0.08f, 0.09f, 0.13f, 0.85f) : new Color(1f, 1f, 1f, 0.14f);
@@ -129,6 +128,11 @@ internal static class FrontStyle
         UI.Label(chip.Transform, "Key", key, 20f).Color = Text;
         return chip;
     }
+
+    public const float ChipHeight = 34f;
+
+    /// <summary>How wide a key chip is for <paramref name="key"/>: room for its text, never narrower than a one-letter key's.</summary>
+    public static float ChipWidth(string key) => MathF.Max(52f, 16f + key.Length * 13f);
 
     /// <summary>A square button with an icon (the browse arrows).</summary>
     public static Button IconButton(Transform parent, string name, PictureShape shape, Vector2 position, float size, Kind kind,
