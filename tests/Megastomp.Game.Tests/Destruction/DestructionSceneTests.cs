@@ -355,6 +355,30 @@ public class DestructionSceneTests
         run.H.Step();
         Assert.False(first.Marker!.Enabled);
     }
+
+    [Theory]
+    [InlineData(6, 2)]
+    [InlineData(15, 0)]
+    public void The_enemies_bars_over_their_heads_pass_under_the_display_the_minimap_and_the_controls(int level, int monster)
+    {
+        using var run = DestructionRun.Start(level, monster);
+        var g = run.Game;
+        var canvas = g.UI_Text_Container!.Transform.Parent!;
+        // the canvas draws its children in order: what comes later is drawn over what came before
+        static int Layer(Transform canvas, Transform t)
+        {
+            while (t.Parent != canvas) t = t.Parent ?? throw new InvalidOperationException($"{t.SceneObject.Name} is not on the play canvas");
+            return t.SiblingIndex;
+        }
+        int lowestHud = new[] { g.UI_Text_Container!, g.Input_controller!, g.mini_map! }.Min(o => Layer(canvas, o.Transform));
+        var enemies = Enabling_Enemies.instance!.Enemies;
+        Assert.NotEmpty(enemies);
+        foreach (var enemy in enemies)
+        {
+            var bar = enemy!.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!;
+            Assert.True(Layer(canvas, bar.Transform) < lowestHud, $"{enemy.Name}'s bar is drawn over the display");
+        }
+    }
 }
 
 public class BloodOverlayTests

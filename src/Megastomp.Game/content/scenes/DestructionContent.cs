@@ -21,7 +21,7 @@ internal sealed class DestructionContent
     readonly IReadOnlyList<RosterEntry> _monsters;
     readonly Transform _hud;
 
-    /// <param name="hud">The canvas the enemies' health bars are drawn on.</param>
+    /// <param name="hud">Where on the play canvas the enemies' health bars are drawn: under the display.</param>
     public DestructionContent(Scene scene, CityPlan plan, IReadOnlyList<RosterEntry> monsters, Transform hud)
     {
         _scene = scene;

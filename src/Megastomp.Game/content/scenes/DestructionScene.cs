@@ -83,7 +83,7 @@ internal static class DestructionScene
 
         // 4. the level controller: its templates build the city and the level model when it wakes
         var plan = CityPlanner.Generate(CitySeed);
-        var content = new DestructionContent(scene, plan, monsters, hud.HudCanvas.Transform);
+        var content = new DestructionContent(scene, plan, monsters, hud.WorldMarks);
         // the buildings' meshes are the city's heavy part: made here, behind the loading bar
         foreach (var share in content.Meshes.Prepare(plan)) yield return 0.86f + 0.1f * share;
         DestructionRules.Boundary(scene, plan);

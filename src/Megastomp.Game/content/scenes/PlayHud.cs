@@ -17,6 +17,12 @@ internal sealed class PlayHud
     public const float MapSize = 210f;
 
     public SceneObject HudCanvas = null!, PanelCanvas = null!;
+
+    /// <summary>
+    /// The play canvas's bottom layer, for widgets pinned over the 3D world (an enemy's bar over its
+    /// head): the display, the minimap and the controls are drawn over them.
+    /// </summary>
+    public Transform WorldMarks = null!;
     public SceneObject UI_Text_Container = null!, Input_controller = null!;
     public Label Level_Time_Text = null!, Current_Level_Score_Text = null!, Building_Count_Text = null!;
     public Label Total_Building_Count_Text = null!, Animated_building_counter_text = null!, Warning_Text = null!;
@@ -59,6 +65,7 @@ internal sealed class PlayHud
         h.HudCanvas.GetComponent<Canvas>()!.ReferenceWidth = NarrowestLayout;
         var hud = h.HudCanvas.Transform;
 
+        h.WorldMarks = UI.Fill(hud, "World Marks").Transform;
         h.BloodOverlay(hud);
         h.Display(hud);
         h.MiniMap(hud);
