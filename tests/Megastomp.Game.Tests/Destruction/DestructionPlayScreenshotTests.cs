@@ -256,4 +256,32 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
         File.AppendAllText(Path.Combine(PlayWindow.Shots, "figures.txt"), $"{DateTime.UtcNow:u}\n{text}");
         Assert.True(n > 200);
     }
+    [SkippableFact]
+    public void On_the_plainest_settings_the_minimap_still_shows_the_citys_streets_and_blocks()
+    {
+        RectF map = default;
+        var image = Shoot("minimap-low.png", 6, 2, frame =>
+        {
+            if (frame == 5)
+            {
+                Gc.IsEnemyEnabled = true;
+                Gc.Close_Objective_Panel();
+            }
+            if (frame == 60) map = UIRect.Of(Gc.mini_map!).ScreenRect;
+            return frame >= 60;
+        });
+        Assert.True(map.Width > 100f, $"the minimap is {map}");
+        // inside its frame: the dark asphalt of the streets and the pale pavements round the blocks, not grass alone
+        int street = 0, pavement = 0, all = 0;
+        for (int y = (int)(map.Y + 12f); y < (int)(map.YMax - 12f); y++)
+            for (int x = (int)(map.X + 12f); x < (int)(map.XMax - 12f); x++)
+            {
+                var (r, g, b) = image[x, y];
+                all++;
+                if (Math.Abs(r - g) < 14 && Math.Abs(g - b) < 14 && r < 110) street++;
+                if (Math.Abs(r - g) < 20 && Math.Abs(g - b) < 24 && r > 150) pavement++;
+            }
+        Assert.True(street > all / 10, $"only {street} of {all} minimap pixels are street");
+        Assert.True(pavement > all / 20, $"only {pavement} of {all} minimap pixels are pavement or roof");
+    }
 }

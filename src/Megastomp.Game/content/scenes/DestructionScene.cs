@@ -19,6 +19,12 @@ internal static class DestructionScene
     const float MarkerHeight = 90f;
     public const float MapHalfSize = 160f;
 
+    /// <summary>
+    /// How high the minimap's camera hangs: over the tallest building and the marks, and near enough to
+    /// the ground that the shortest draw distance (the lowest graphics quality) still reaches the streets.
+    /// </summary>
+    public const float MapCameraHeight = 120f;
+
     static readonly Color PlayerMark = FrontStyle.Accent;
 
     public static IEnumerable<float> Build(Scene scene)
@@ -69,7 +75,7 @@ internal static class DestructionScene
             c.OrthographicSize = MapHalfSize;
             c.TargetTexture = hud.MapView;
             c.NearClip = 1f;
-            c.FarClip = 400f;
+            c.FarClip = 250f;
             c.ClearColor = CityPalette.Grass;
             c.CullingMask = LayerMask.GetMask(GameLayers.Default, GameLayers.Ground, GameLayers.Buildings, GameLayers.MinimapMarkers);
             c.Enabled = false;
@@ -78,6 +84,7 @@ internal static class DestructionScene
         {
             v.MapCamera = mapCamera;
             v.Target = roots[chosen]!.Transform;
+            v.Height = MapCameraHeight;
         });
         yield return 0.85f;
 
