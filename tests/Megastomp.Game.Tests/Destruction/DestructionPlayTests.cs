@@ -165,6 +165,38 @@ public class DestructionPlayTests
         Assert.True(blood || run.Game.Blood_Img!.ActiveSelf);
     }
 
+    public enum Halt { Pause, Win, Failure }
+
+    [Theory]
+    [InlineData(Halt.Pause)]
+    [InlineData(Halt.Win)]
+    [InlineData(Halt.Failure)]
+    public void The_police_sirens_fall_silent_behind_the_pause_win_and_failure_panels(Halt halt)
+    {
+        using var run = DestructionRun.Start(level: 4, monster: 0);
+        run.CloseObjective();
+        run.H.StepSeconds(5.5);
+        var sirens = run.Only<Enbale_PoliceVehicles>().Police_Cars.Where(c => c!.ActiveSelf).Select(c => c!.GetComponent<AudioSource>()!).ToList();
+        Assert.NotEmpty(sirens);
+        Assert.All(sirens, s => Assert.True(s.IsPlaying && s.AudibleVolume > 0f, "a siren is silent in play"));
+
+        switch (halt)
+        {
+            case Halt.Pause: run.Tap(Key.Escape); break;
+            case Halt.Win: run.Game.Level_Win(); break;
+            case Halt.Failure: run.Game.Level_Failed(); break;
+        }
+        run.H.Step(3);
+        Assert.All(sirens, s => Assert.Equal(0f, s.AudibleVolume));
+        if (halt != Halt.Pause) return;
+
+        // and wail again, from where they were, once play resumes
+        run.Tap(Key.Escape);
+        run.H.Step(3);
+        Assert.False(run.Game.Pause_Screen!.ActiveSelf);
+        Assert.All(sirens, s => Assert.True(s.IsPlaying && s.AudibleVolume > 0f, "a siren stays silent after the pause"));
+    }
+
     [Fact]
     public void A_police_car_that_reaches_a_monster_standing_still_pulls_up_beside_it_and_keeps_firing()
     {

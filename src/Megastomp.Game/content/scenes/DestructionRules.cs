@@ -137,6 +137,7 @@ public static class DestructionRules
             a.Volume = 0.35f;
             a.Group = "Sound";
         });
+        car.AddComponent<SirenHush>();
     }
 
     /// <summary>A police bullet: a short bright tracer that flies straight and is gone after three seconds.</summary>
