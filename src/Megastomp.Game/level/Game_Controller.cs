@@ -161,6 +161,7 @@ public sealed class Game_Controller : Behaviour
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();
+        Objective_Panel_Off();
         Failed_Screen?.SetActive(true);
         Send("LevelFail", Mode_Key());
         Clock.TimeScale = PausedTimeScale;
@@ -171,6 +172,7 @@ public sealed class Game_Controller : Behaviour
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();
+        Objective_Panel_Off();
         Failed_Screen?.SetActive(true);
         Clock.TimeScale = PausedTimeScale;
     }
@@ -267,6 +269,12 @@ public sealed class Game_Controller : Behaviour
     }
 
     // ---- helpers --------------------------------------------------------------------------
+
+    /// <summary>
+    /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and
+    /// the police keep shooting): it would otherwise show through the failure panel.
+    /// </summary>
+    void Objective_Panel_Off() => Objective_Panel?.SetActive(false);
 
     /// <summary>Stops the blood overlay's animation and hides it.</summary>
     void Hide_Blood()

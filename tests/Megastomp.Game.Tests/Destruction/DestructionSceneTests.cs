@@ -248,6 +248,45 @@ public class DestructionSceneTests
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false, false)] // the time runs out at the start, the objective still up
+    [InlineData(true, false)]  // the time runs out on the fight objective
+    [InlineData(false, true)]  // the police bring the monster down while the objective is up
+    public void A_level_lost_while_its_objective_is_up_shows_the_failure_panel_alone(bool fightObjective, bool shotDown)
+    {
+        using var run = DestructionRun.Start(level: 2);
+        var g = run.Game;
+        if (fightObjective)
+        {
+            run.CloseObjective();
+            g.Building_Counter = g.Total_Building_Counter[2] - 1;
+            var box = run.Chosen.Crack_Attack_Box!;
+            var building = run.H.World.FindObjectsOfType<Enable_Destroyed_Building>().Select(e => e.SceneObject)
+                .OrderBy(o => Vector3.Distance(o.Transform.Position, run.ChosenRoot.Transform.Position)).First();
+            box.Transform.SetParent(null, true);
+            box.Transform.Position = building.GetComponent<BoxCollider>()!.Bounds.Center;
+            box.SetActive(true);
+            run.H.Step(3);
+            Assert.Equal(g.Total_Building_Counter[2], g.Building_Counter);
+        }
+        Assert.True(g.Objective_Panel!.ActiveSelf);
+        if (shotDown)
+        {
+            g.Player_Health_Bar!.Fill = 0f;
+            g.Level_Failed();
+            run.H.StepSeconds(3.2);
+        }
+        else
+        {
+            run.Timer.Level_Time = 0.05f;
+            run.H.Step(4);
+        }
+        Assert.True(g.Failed_Screen!.ActiveSelf);
+        Assert.False(g.Objective_Panel.ActiveSelf, "the objective panel shows through the failure panel");
+        run.Tap(Key.Enter);
+        Assert.True(g.Loading_Screen!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_last_ten_seconds_tick()
     {
