@@ -223,10 +223,17 @@ public class DemoBotTests
         using var l = new Level(target: 3, enemies: 1, standStill: true);
         var b = l.Building("North", new Vector3(4, 0, 16));
         l.F.Timer.Level_Time = 3f;
-        Assert.True(l.F.H.StepUntil(() => l.F.Game.Failed_Screen!.ActiveSelf, 60 * 5), "the level did not fail");
+        // the bot never closes the objective: it is still up on the frame before the level fails
+        bool objectiveUp = true;
+        Assert.True(l.F.H.StepUntil(() =>
+        {
+            if (l.F.Game.Failed_Screen!.ActiveSelf) return true;
+            objectiveUp &= l.F.Game.Objective_Panel!.ActiveSelf;
+            return false;
+        }, 60 * 5), "the level did not fail");
         l.F.H.Step();
         Assert.False(l.Bot.Won);
-        Assert.True(l.F.Game.Objective_Panel!.ActiveSelf);
+        Assert.True(objectiveUp, "the objective was closed");
         Assert.True(Level.Standing(b));
         Assert.Equal(Vector2.Zero, l.Bot.Stick);
     }
