@@ -153,8 +153,10 @@ public sealed class Game_Controller : Behaviour
     /// </summary>
     public void Level_Failed()
     {
-        if (Player_Health_Bar != null && Player_Health_Bar.Fill <= 0f)
+        if (Monster_Down())
         {
+            // the fallen monster is no longer steered through its death
+            Input_controller?.SetActive(false);
             Invoke(Player_Dead, 3f);
             return;
         }
@@ -192,7 +194,8 @@ public sealed class Game_Controller : Behaviour
         Click_Sound();
         Clock.TimeScale = 1f;
         Pause_Screen?.SetActive(false);
-        Input_controller?.SetActive(true);
+        // a monster brought down before the pause stays down: its failure is on the way
+        if (!Monster_Down()) Input_controller?.SetActive(true);
         UI_Text_Container?.SetActive(true);
         // the overlay comes back with its animation still off, so it does not flash again
         Blood_Img?.SetActive(true);
@@ -269,6 +272,9 @@ public sealed class Game_Controller : Behaviour
     }
 
     // ---- helpers --------------------------------------------------------------------------
+
+    /// <summary>The health bar is empty: the monster has fallen.</summary>
+    bool Monster_Down() => Player_Health_Bar != null && Player_Health_Bar.Fill <= 0f;
 
     /// <summary>
     /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and

@@ -287,6 +287,40 @@ public class DestructionSceneTests
         Assert.True(g.Loading_Screen!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a pause during the fall, then resume
+    public void A_monster_shot_down_no_longer_walks_or_strikes_while_it_falls(bool pauseDuringFall)
+    {
+        using var run = DestructionRun.Start(level: 1);
+        run.CloseObjective();
+        var g = run.Game;
+        g.Player_Health_Bar!.Fill = 0.004f;
+        run.Chosen.Player_Health = 4;
+        // the last bullet it can take, fired into its aiming point
+        var aim = run.H.World.FindWithTag("Shoot_Point")!.Transform.Position;
+        run.H.World.Spawn(DestructionRules.Bullet(), aim, Quaternion.Identity);
+        run.H.Step(3);
+        Assert.Equal(0f, g.Player_Health_Bar.Fill);
+        Assert.False(g.Failed_Screen!.ActiveSelf);
+        if (pauseDuringFall)
+        {
+            run.Tap(Key.Escape);
+            Assert.True(g.Pause_Screen!.ActiveSelf);
+            run.Tap(Key.Escape);
+            Assert.False(g.Pause_Screen.ActiveSelf);
+        }
+
+        var before = run.ChosenRoot.Transform.Position;
+        run.H.Input.Press(Key.A);
+        run.H.StepSeconds(1.5);
+        run.H.Input.Release(Key.A);
+        run.Tap(Key.J);
+        Assert.True(Vector3.Distance(before, run.ChosenRoot.Transform.Position) < 0.5f, "the fallen monster walks on under the keys");
+        Assert.False(run.Chosen.Crack_Attack_Box!.ActiveSelf || run.Chosen.Mouth_Attack_Box!.ActiveSelf, "the fallen monster strikes");
+        Assert.True(run.H.StepUntil(() => g.Failed_Screen.ActiveSelf, 60 * 3));
+    }
+
     [Fact]
     public void The_last_ten_seconds_tick()
     {
