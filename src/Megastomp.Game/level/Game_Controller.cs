@@ -153,7 +153,7 @@ public sealed class Game_Controller : Behaviour
     /// </summary>
     public void Level_Failed()
     {
-        if (Monster_Down())
+        if (Bar_Empty())
         {
             // the fallen monster is no longer steered through its death
             Input_controller?.SetActive(false);
@@ -195,7 +195,7 @@ public sealed class Game_Controller : Behaviour
         Clock.TimeScale = 1f;
         Pause_Screen?.SetActive(false);
         // a monster brought down before the pause stays down: its failure is on the way
-        if (!Monster_Down()) Input_controller?.SetActive(true);
+        if (!Monster_Fallen()) Input_controller?.SetActive(true);
         UI_Text_Container?.SetActive(true);
         // the overlay comes back with its animation still off, so it does not flash again
         Blood_Img?.SetActive(true);
@@ -273,8 +273,11 @@ public sealed class Game_Controller : Behaviour
 
     // ---- helpers --------------------------------------------------------------------------
 
-    /// <summary>The health bar is empty: the monster has fallen.</summary>
-    bool Monster_Down() => Player_Health_Bar != null && Player_Health_Bar.Fill <= 0f;
+    /// <summary>The health bar is empty: the police have brought the monster down.</summary>
+    bool Bar_Empty() => Player_Health_Bar != null && Player_Health_Bar.Fill <= 0f;
+
+    /// <summary>The monster has fallen, to the police (its bar) or to an enemy's blows (its health).</summary>
+    bool Monster_Fallen() => Bar_Empty() || Player_Controller.instance is { Player_Health: <= 0 };
 
     /// <summary>
     /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and

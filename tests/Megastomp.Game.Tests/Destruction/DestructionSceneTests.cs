@@ -322,6 +322,32 @@ public class DestructionSceneTests
     }
 
     [Fact]
+    public void A_monster_an_enemy_brings_down_gets_no_controls_back_from_a_pause_during_its_fall()
+    {
+        using var run = DestructionRun.Start(level: 1);
+        run.CloseObjective();
+        var g = run.Game;
+        run.Chosen.Player_Health = 10;
+        // the last blow it can take: an enemy's hand box closing on it
+        var enemy = Enabling_Enemies.instance!.Enemies[0]!;
+        enemy.SetActive(true);
+        var hand = enemy.GetComponent<Enemy_Controller>()!.Hand_attack_boxes[0]!;
+        hand.Transform.SetParent(null, true);
+        hand.Transform.Position = run.ChosenRoot.Transform.Position + new Vector3(0f, 4f, 0f);
+        hand.SetActive(true);
+        run.H.Step(3);
+        Assert.True(run.Chosen.Player_Health <= 0);
+        Assert.False(g.Input_controller!.ActiveSelf);
+
+        run.Tap(Key.Escape);
+        Assert.True(g.Pause_Screen!.ActiveSelf);
+        run.Tap(Key.Escape);
+        Assert.False(g.Pause_Screen.ActiveSelf);
+        Assert.False(g.Input_controller.ActiveSelf, "the fallen monster has its controls back");
+        Assert.True(run.H.StepUntil(() => g.Failed_Screen!.ActiveSelf, 60 * 4));
+    }
+
+    [Fact]
     public void The_last_ten_seconds_tick()
     {
         using var run = DestructionRun.Start();
