@@ -41,7 +41,7 @@ public sealed class Enemy_Attack_Boxes : Behaviour
         var player = Player_Controller.instance;
         player?.Input_Controller_Enable();
         if (player != null) player.Player_Health -= 10;
-        if (gc?.Player_Health_Bar != null) gc.Player_Health_Bar.Fill -= 0.01f;
+        if (gc?.Player_Health_Bar != null) Lower_Bar(gc.Player_Health_Bar);
         Log.Write("Player Name:  " + (player != null ? player.SceneObject.Name : ""));
 
         if (player != null && player.Player_Health <= 0)
@@ -64,6 +64,16 @@ public sealed class Enemy_Attack_Boxes : Behaviour
         if (animator == null) return;
         animator.Enabled = true;
         animator.SetTrigger("Hit");
+    }
+
+    // A hundred hundredths taken from a full bar leave a speck of rounding (about 7e-7) behind: the
+    // bar would still read as holding some health, and the fall would be taken for a monster alive.
+    const float EmptyBelow = 1e-4f;
+
+    static void Lower_Bar(FillBar bar)
+    {
+        bar.Fill -= 0.01f;
+        if (bar.Fill < EmptyBelow) bar.Fill = 0f;
     }
 
     void level_Failed() => Game_Controller.instance?.Level_Failed();

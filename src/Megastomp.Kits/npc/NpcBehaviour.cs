@@ -7,8 +7,8 @@ namespace Megastomp.Kits;
 /// An enemy monster's own behaviour: it holds the monster's current health, which the player's blows
 /// lower, and the animation controller on which hits and the death are shown, and it fights: it walks
 /// up to its target, faces it, circles it while it gathers itself, and picks one of its attacks when
-/// close enough. It stands still while a blow, a flinch or its fall plays. Disabling the component
-/// stops the monster where it is.
+/// close enough. It stands still while a blow, a flinch or its fall plays, and over a target that has
+/// fallen. Disabling the component stops the monster where it is.
 /// </summary>
 public sealed class NpcBehaviour : Behaviour
 {
@@ -70,7 +70,7 @@ public sealed class NpcBehaviour : Behaviour
         _wasBusy = IsBusy;
         _cooldown -= dt;
 
-        if (Target == null) { Walk(Vector3.Zero, 0f); return; }
+        if (Target == null || HasFallen(Target)) { Walk(Vector3.Zero, 0f); return; }
         var to = Target.Position - Transform.Position;
         to.Y = 0f;
         float distance = to.Length();
@@ -97,6 +97,23 @@ public sealed class NpcBehaviour : Behaviour
             var back = distance < AttackRange * 0.6f ? -to / MathF.Max(distance, 1e-3f) : Vector3.Zero;
             Walk(Vector3.Normalize(side + back * 0.8f), MoveSpeed * 0.35f);
         }
+    }
+
+    // a target whose own animation plays its fall is beaten: blows on it would only beat a body lying still
+    Transform? _targetSeen;
+    Animator? _targetAnimator;
+
+    bool HasFallen(Transform target)
+    {
+        if (!ReferenceEquals(target, _targetSeen))
+        {
+            _targetSeen = target;
+            _targetAnimator = target.SceneObject.GetComponent<Animator>();
+        }
+        var animator = _targetAnimator;
+        if (animator == null || !animator.Enabled) return false;
+        return animator.GetCurrentStateInfo(0).Name == "Die"
+            || (animator.IsInTransition(0) && animator.GetNextStateInfo(0).Name == "Die");
     }
 
     bool StateIsBusy(string state)

@@ -194,6 +194,27 @@ public class FightSceneTests
         Assert.True(run.Game.Objective_Panel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(9, 3)]
+    [InlineData(15, 6)]
+    public void A_fallen_monster_is_left_lying_its_rival_strikes_it_no_more_and_the_failure_panel_follows(int level, int monster)
+    {
+        using var run = new FightRun(level, monster);
+        run.Chosen.Player_Health = 10;
+        run.Tap(Key.Enter);
+        Assert.True(run.H.StepUntil(() => run.Chosen.Player_Health <= 0, 60 * 40), "the monster never fell");
+        int left = run.Chosen.Player_Health;
+        float bar = run.Game.Player_Health_Bar!.Fill;
+        // the rival stands over the fallen monster: no more blows, no more hit sounds, until the panel comes up
+        run.H.Step();
+        int hits = run.H.Host.Audio.Played.Count(p => p.Clip == GameSounds.EnemyHit.Name);
+        Assert.True(run.H.StepUntil(() => run.Panel("Failed").ActiveSelf, 60 * 10), "the failure panel never came");
+        Assert.Equal(left, run.Chosen.Player_Health);
+        Assert.Equal(bar, run.Game.Player_Health_Bar.Fill);
+        Assert.Equal(hits, run.H.Host.Audio.Played.Count(p => p.Clip == GameSounds.EnemyHit.Name));
+    }
+
     [Fact]
     public void Home_on_the_pause_panel_goes_back_to_the_main_menu_with_time_running()
     {

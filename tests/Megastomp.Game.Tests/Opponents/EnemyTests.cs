@@ -113,6 +113,24 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_full_bar_of_blows_leaves_it_empty_so_the_fall_plays_out_before_the_failure_panel_and_no_failure_is_reported()
+    {
+        using var f = PlayFixture.Start();
+        var r = Enemy(f, new Vector3(300, 0, 300));
+        f.Chosen.Player_Health = 1000;
+        f.Game.Player_Health_Bar!.Fill = 1f;
+        for (int blow = 0; blow < 100; blow++) Blow(f, r.Right);
+        Assert.Equal(0, f.Chosen.Player_Health);
+        Assert.Equal(0f, f.Game.Player_Health_Bar.Fill);
+        // 3 s to Level_Failed, which finds the bar empty and gives the fall 3 s more
+        f.H.StepSeconds(4.5);
+        Assert.False(f.Game.Failed_Screen!.ActiveSelf);
+        f.H.StepSeconds(2.5);
+        Assert.True(f.Game.Failed_Screen.ActiveSelf);
+        Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
+    }
+
+    [Fact]
     public void A_box_touching_anything_but_the_monster_does_nothing()
     {
         using var f = PlayFixture.Start();
