@@ -15,6 +15,9 @@ public sealed class EnterKey : Behaviour
 
     Button? _button;
 
+    /// <summary>True when the key pressed a button in the last couple of frames: the player is on the keyboard or gamepad.</summary>
+    public static bool UsedLately => _usedFrame >= 0 && Clock.FrameCount - _usedFrame <= 2;
+
     protected override void Update()
     {
         if (_usedFrame == Clock.FrameCount || UI.System.Focused != null) return;

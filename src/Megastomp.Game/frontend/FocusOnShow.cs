@@ -4,7 +4,8 @@ namespace Megastomp.Game;
 
 /// <summary>
 /// For a player on the keyboard or gamepad: when this screen appears, the focus moves to its main
-/// control. A player using the mouse (no focus yet) sees no focus ring.
+/// control. A player using the mouse (no focus yet) sees no focus ring; one who came here by Enter on
+/// a button's chip is on the keyboard, and gets it.
 /// </summary>
 public sealed class FocusOnShow : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class FocusOnShow : Behaviour
     protected override void OnEnable()
     {
         _shownAt = Clock.FrameCount;
-        _hadFocus = UI.System.Focused != null;
+        _hadFocus = UI.System.Focused != null || EnterKey.UsedLately;
     }
 
     protected override void Update()

@@ -376,10 +376,12 @@ public class MenuFlowTests
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(4, 4)]   // the focus lands on the newest open level, the highlighted one
-    [InlineData(15, 15)]
-    public void The_keyboard_reaches_a_level_from_the_main_screen(int? progress, int level)
+    [InlineData(null, 1, true)]
+    [InlineData(4, 4, true)]   // the focus lands on the newest open level, the highlighted one
+    [InlineData(15, 15, true)]
+    [InlineData(null, 1, false)] // Enter alone, on the buttons' chips first: the screens after them hand the focus on
+    [InlineData(4, 4, false)]
+    public void The_keyboard_reaches_a_level_from_the_main_screen(int? progress, int level, bool tabFirst)
     {
         using var h = Menu(() => { if (progress is int p) ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, p); });
         void Key_(Key k)
@@ -387,7 +389,7 @@ public class MenuFlowTests
             h.Input.Tap(k);
             h.Step(3);
         }
-        Key_(Key.Tab);                 // focus appears on Start
+        if (tabFirst) Key_(Key.Tab);   // focus appears on Start
         Key_(Key.Enter);               // monster selection, focus on Select
         Assert.NotNull(h.World.FindByName("Character Selection Screen"));
         Key_(Key.Enter);               // mode selection, focus on Destruction
@@ -445,7 +447,8 @@ public class MenuFlowTests
         Key_(Key.Enter);                                    // Select
         Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
         Click(h, "DESTRUCTION Mode Button");
-        Assert.Null(UI.System.Focused);
+        // a player who came by Enter is on the keyboard: the mode screen handed the focus on to its Next
+        Assert.Equal("Next Button", UI.System.Focused?.SceneObject.Name);
         Key_(Key.Enter);                                    // Next
         Assert.NotNull(h.World.FindByName("Level Selection Screen"));
 
@@ -454,7 +457,8 @@ public class MenuFlowTests
         Key_(Key.Escape);
         Key_(Key.Escape);
         Assert.NotNull(h.World.FindByName("Main Menu Screen"));
-        Key_(Key.Tab);
+        // back on the keyboard's trail the focus is on Start; one Tab moves it to Settings
+        Assert.Equal("Start Button", UI.System.Focused?.SceneObject.Name);
         Key_(Key.Tab);
         Assert.True(ButtonNamed(h, "Settings Button").IsFocused);
         Key_(Key.Enter);
