@@ -32,11 +32,10 @@ public sealed class FPS : Behaviour
 
     // The update is a timed call, held back while the world is paused; frames drawn then belong to no
     // interval, or the first count after a pause would add up every paused frame ("FPS: 379").
-    const float HeldTimeScale = 0.01f;
 
     protected override void Update()
     {
-        if (Clock.TimeScale < HeldTimeScale) return;
+        if (WorldClock.Frozen) return;
         frames += 1;
     }
 

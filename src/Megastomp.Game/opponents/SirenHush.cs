@@ -12,15 +12,12 @@ public sealed class SirenHush : Behaviour
     /// <summary>The siren; the audio source on this object when not set.</summary>
     public AudioSource? Siren;
 
-    /// <summary>Below this time scale (a pause, or the panel of a won or lost level) the world stands frozen.</summary>
-    public const float FrozenBelow = FootstepSwitch.FrozenBelow;
-
     protected override void Start() => Siren ??= GetComponent<AudioSource>();
 
     protected override void Update()
     {
         if (Siren == null) return;
-        bool frozen = Clock.TimeScale < FrozenBelow;
+        bool frozen = WorldClock.Frozen;
         if (Siren.Mute != frozen) Siren.Mute = frozen;
     }
 }

@@ -12,9 +12,6 @@ public sealed class FootstepSwitch : Behaviour
     /// <summary>The walk blend's value above which the monster counts as walking.</summary>
     public float WalkingFrom = 0.25f;
 
-    /// <summary>Below this time scale (a pause, or the panel of a won or lost level) the monster stands frozen mid-stride.</summary>
-    public const float FrozenBelow = 0.01f;
-
     Animator? _animator;
 
     protected override void Start() => _animator = GetComponent<Animator>();
@@ -24,7 +21,7 @@ public sealed class FootstepSwitch : Behaviour
         var gc = Game_Controller.instance;
         if (gc == null || _animator == null) return;
         // the footsteps keep real time, so a frozen walk blend alone would tread on through a pause
-        gc.IsFootStep = Clock.TimeScale >= FrozenBelow && _animator.GetFloat("Speed") > WalkingFrom;
+        gc.IsFootStep = !WorldClock.Frozen && _animator.GetFloat("Speed") > WalkingFrom;
     }
 
     protected override void OnDisable()
