@@ -22,8 +22,7 @@ public sealed class Destroy_Bullet : Behaviour
         var gc = Game_Controller.instance;
         if (gc != null && SceneObject.Exists(gc.Blood_Img))
         {
-            gc.Blood_Img!.SetActive(true);
-            Flash_Blood_Img(gc.Blood_Img);
+            BloodFlash.Show(gc.Blood_Img!);
             Off_Blood_Img(gc);
         }
 
@@ -39,18 +38,6 @@ public sealed class Destroy_Bullet : Behaviour
             other.SceneObject.GetComponent<Animator>()?.SetTrigger("Die");
             gc!.Level_Failed();
         }
-    }
-
-    /// <summary>
-    /// The overlay's red rim rests beyond the screen's edges and its "Hit" trigger pulls it in for a
-    /// moment. Its animation is switched on first: the previous strike's off-call left it off.
-    /// </summary>
-    static void Flash_Blood_Img(SceneObject blood)
-    {
-        var animator = blood.GetComponent<Animator>();
-        if (animator == null) return;
-        animator.Enabled = true;
-        animator.SetTrigger("Hit");
     }
 
     /// <summary>

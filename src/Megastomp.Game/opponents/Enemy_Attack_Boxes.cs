@@ -29,11 +29,7 @@ public sealed class Enemy_Attack_Boxes : Behaviour
         if (Interactive_Sounds.IsPresent) Interactive_Sounds.instance!.Play_Enemy_Monster_Hit_Sound();
         SpawnHere = struck.Transform.Position;
         var gc = Game_Controller.instance;
-        if (gc != null && SceneObject.Exists(gc.Blood_Img))
-        {
-            gc.Blood_Img!.SetActive(true);
-            Flash_Blood_Img(gc.Blood_Img);
-        }
+        if (gc != null && SceneObject.Exists(gc.Blood_Img)) BloodFlash.Show(gc.Blood_Img!);
         struck.GetComponent<Animator>()?.SetTrigger("Hit");
         if (Hit_particles_Template != null) Spawn(Hit_particles_Template, SpawnHere, struck.Transform.Rotation);
         if (SceneObject.Exists(Hit_particles)) Hit_particles!.SetActive(true);
@@ -52,18 +48,6 @@ public sealed class Enemy_Attack_Boxes : Behaviour
             gc?.Input_controller?.SetActive(false);
             Invoke(level_Failed, 3f);
         }
-    }
-
-    /// <summary>
-    /// The overlay's red rim rests beyond the screen's edges and its "Hit" trigger pulls it in for a
-    /// moment. Its animation is switched on first: a bullet's off-call or a pause may have left it off.
-    /// </summary>
-    static void Flash_Blood_Img(SceneObject blood)
-    {
-        var animator = blood.GetComponent<Animator>();
-        if (animator == null) return;
-        animator.Enabled = true;
-        animator.SetTrigger("Hit");
     }
 
     // A hundred hundredths taken from a full bar leave a speck of rounding (about 7e-7) behind: the
