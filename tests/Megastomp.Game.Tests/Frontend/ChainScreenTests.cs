@@ -81,6 +81,37 @@ public class ChainScreenTests
         Assert.Equal(1, Main_Menu.mode_no);
     }
 
+    [Fact]
+    public void The_objective_that_promises_the_fight_mode_is_on_the_level_whose_win_opens_it()
+    {
+        Mode_Selection? modes = null;
+        using var h = Host(s => modes = ModeScreen(s));
+        var m = modes!;
+        var night = m.Night_Mode_Button!.GetComponent<Button>()!;
+        // the mode selection as it stands while Destruction level n is being played (progress n) and after
+        // it is won and Next is pressed (progress n + 1); a new menu starts with the Fight mode locked
+        bool OpenAt(int progress)
+        {
+            ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, progress);
+            night.Interactable = false;
+            m.SceneObject.SetActive(false);
+            m.SceneObject.SetActive(true);
+            return night.Interactable;
+        }
+
+        var levels = LevelTable.Load();
+        var promising = new List<int>();
+        for (int level = 1; level <= LevelTable.LevelCount; level++)
+        {
+            var objective = levels.Objective_Text_List[level];
+            if (!objective.Contains("open the Fight mode", StringComparison.OrdinalIgnoreCase)) continue;
+            promising.Add(level);
+            Assert.False(OpenAt(level), $"level {level} promises the Fight mode, which is already open while it is played: \"{objective}\"");
+            Assert.True(OpenAt(level + 1), $"level {level} promises the Fight mode, which its win does not open: \"{objective}\"");
+        }
+        Assert.Single(promising);
+    }
+
     static void Click(HeadlessHost h, string name)
     {
         var button = h.World.FindByName(name)?.GetComponent<Button>();
