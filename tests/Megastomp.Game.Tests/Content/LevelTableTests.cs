@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Megastomp.Game.Tests;
 
@@ -38,6 +39,32 @@ public class LevelTableTests
         {
             var number = t.Total_Building_Counter[level].ToString(CultureInfo.InvariantCulture);
             Assert.Matches($@"(^|\D){number} buildings", t.Objective_Text_List[level]);
+        }
+    }
+
+    static readonly string[] CountWords =
+        ["no", "a", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten",
+         "eleven", "twelve", "thirteen", "fourteen", "fifteen"];
+
+    [Fact]
+    public void An_objective_that_counts_the_police_names_the_cars_its_level_sends()
+    {
+        var t = LevelTable.Load();
+        int inCity = CityPlanner.Generate(DestructionScene.CitySeed).PoliceSpots.Count;
+        for (int level = 1; level <= LevelTable.LevelCount; level++)
+        {
+            int cars = t.How_Many_Police_Cars_to_Enable[level];
+            var objective = t.Objective_Text_List[level];
+            Assert.True(cars <= inCity, $"level {level} sends {cars} police cars, the city has {inCity}");
+            var counted = Regex.Match(objective, @"\b(\w+|\d+) police cars?\b", RegexOptions.IgnoreCase);
+            if (counted.Success)
+            {
+                var word = counted.Groups[1].Value.ToLowerInvariant();
+                int said = int.TryParse(word, out var n) ? n : Array.IndexOf(CountWords, word);
+                if (said >= 0) Assert.True(said == cars, $"level {level} sends {cars} police cars but says \"{objective}\"");
+            }
+            if (objective.Contains("whole police force", StringComparison.OrdinalIgnoreCase))
+                Assert.True(cars == inCity, $"level {level} sends {cars} of the city's {inCity} police cars but says \"{objective}\"");
         }
     }
 
