@@ -15,7 +15,7 @@ public static class AdsSetup
     public static readonly HousePromo[] Promos =
     {
         new("FIGHT MODE", "Step into the snow arena and take on the enemy monsters one by one.",
-            "Win Destruction level 5 to open it", FrontStyle.Hex(0x9FC3E0), FrontStyle.Hex(0x5C6B7A), FrontStyle.Hex(0xFF7A1A)),
+            "Reach Destruction level 5 to open it", FrontStyle.Hex(0x9FC3E0), FrontStyle.Hex(0x5C6B7A), FrontStyle.Hex(0xFF7A1A)),
         new("NEW MONSTERS", "Horns, spikes, wings and fire: spend your coins on a bigger, badder monster.",
             "Find them on the Choose monster screen", FrontStyle.Hex(0x7DB8F0), FrontStyle.Hex(0x6DBE5A), FrontStyle.Hex(0xD9A441)),
         new("SMASH THE CITY", "Every tower you topple brings the enemy monsters closer. Beat the clock!",

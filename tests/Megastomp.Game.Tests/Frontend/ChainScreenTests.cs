@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Megastomp.Engine;
 
 namespace Megastomp.Game.Tests;
@@ -86,18 +87,8 @@ public class ChainScreenTests
     {
         Mode_Selection? modes = null;
         using var h = Host(s => modes = ModeScreen(s));
-        var m = modes!;
-        var night = m.Night_Mode_Button!.GetComponent<Button>()!;
-        // the mode selection as it stands while Destruction level n is being played (progress n) and after
-        // it is won and Next is pressed (progress n + 1); a new menu starts with the Fight mode locked
-        bool OpenAt(int progress)
-        {
-            ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, progress);
-            night.Interactable = false;
-            m.SceneObject.SetActive(false);
-            m.SceneObject.SetActive(true);
-            return night.Interactable;
-        }
+        // while Destruction level n is being played the progress is n; once it is won and Next is pressed, n + 1
+        bool OpenAt(int progress) => FightOpenAt(modes!, progress);
 
         var levels = LevelTable.Load();
         var promising = new List<int>();
@@ -110,6 +101,38 @@ public class ChainScreenTests
             Assert.True(OpenAt(level + 1), $"level {level} promises the Fight mode, which its win does not open: \"{objective}\"");
         }
         Assert.Single(promising);
+    }
+
+    /// <summary>Whether a mode selection shown afresh (a new menu starts with the Fight mode locked) opens the Fight mode at this Destruction progress.</summary>
+    static bool FightOpenAt(Mode_Selection m, int progress)
+    {
+        var night = m.Night_Mode_Button!.GetComponent<Button>()!;
+        ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, progress);
+        night.Interactable = false;
+        m.SceneObject.SetActive(false);
+        m.SceneObject.SetActive(true);
+        return night.Interactable;
+    }
+
+    public static TheoryData<string, string> FightModeHints => new()
+    {
+        { "the house advert", AdsSetup.Promos.Single(p => p.Title == "FIGHT MODE").Footer },
+        { "the lock on the mode screen", Megastomp.Game.ModeScreen.FightLockHint },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightModeHints))]
+    public void A_hint_at_what_opens_the_fight_mode_names_the_level_it_opens_at(string where, string hint)
+    {
+        Mode_Selection? modes = null;
+        using var h = Host(s => modes = ModeScreen(s));
+        var said = Regex.Match(hint, @"^(Win|Reach) Destruction level (\d+)");
+        Assert.True(said.Success, $"{where} says \"{hint}\"");
+        int level = int.Parse(said.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // "reach level n": open while n is played; "win level n": open only once n is won and left by Next
+        int firstOpen = said.Groups[1].Value == "Reach" ? level : level + 1;
+        Assert.False(FightOpenAt(modes!, firstOpen - 1), $"{where} says \"{hint}\", but the Fight mode is open at Destruction progress {firstOpen - 1}");
+        Assert.True(FightOpenAt(modes!, firstOpen), $"{where} says \"{hint}\", but the Fight mode is still locked at Destruction progress {firstOpen}");
     }
 
     static void Click(HeadlessHost h, string name)

@@ -6,6 +6,9 @@ namespace Megastomp.Game;
 /// <summary>The mode selection: two big mode cards side by side, the Fight card locked behind a padlock until it opens.</summary>
 internal static class ModeScreen
 {
+    /// <summary>What the padlock over the Fight card says opens it: the mode opens once Destruction level 5 is reached.</summary>
+    public const string FightLockHint = "Reach Destruction level 5";
+
     public static Mode_Selection Build(Transform canvas)
     {
         var screen = UI.Fill(canvas, "Mode Selection Screen");
@@ -67,7 +70,7 @@ internal static class ModeScreen
         UI.Picture(lockCover.Transform, "Lock", PictureShape.Lock, FrontStyle.Accent, new Vector2(0f, 40f), new Vector2(90f, 100f));
         FrontStyle.Label(lockCover.Transform, "Locked", "LOCKED", 32f, new Vector2(0f, -40f), new Vector2(300f, 44f), FrontStyle.Text);
         FrontStyle.Label(lockCover.Transform, "Name", "FIGHT", 28f, new Vector2(0f, 110f), new Vector2(300f, 40f), FrontStyle.Muted);
-        FrontStyle.Label(lockCover.Transform, "Why", "Reach Destruction level 5", FrontStyle.SmallSize, new Vector2(0f, -86f), new Vector2(340f, 32f), FrontStyle.Accent);
+        FrontStyle.Label(lockCover.Transform, "Why", FightLockHint, FrontStyle.SmallSize, new Vector2(0f, -86f), new Vector2(340f, 32f), FrontStyle.Accent);
         locks[1] = lockCover;
 
         var nextHolder = FrontStyle.At(screen.Transform, "Next Holder", UIAnchor.BottomRight, new Vector2(-40f, 36f), new Vector2(240f, 64f));
