@@ -11,6 +11,18 @@ public static class Coins
 {
     public static int Stored => Math.Max(0, ProgressStore.GetInt(PrefsKeys.Total_Coins));
 
+    /// <summary>
+    /// Pays a won level's <paramref name="reward"/> into the stored balance and returns the new balance. It grows
+    /// from what the screens show (a negative total counts as none), and a balance at the top of the range stays
+    /// there instead of wrapping round to a negative one, which every screen would show as no coins at all.
+    /// </summary>
+    public static int Earn(int reward)
+    {
+        int total = (int)Math.Clamp((long)Stored + reward, 0, int.MaxValue);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, total);
+        return total;
+    }
+
     /// <summary>A whole number as the labels write it: decimal, no grouping.</summary>
     public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

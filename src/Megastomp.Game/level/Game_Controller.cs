@@ -140,8 +140,7 @@ public sealed class Game_Controller : Behaviour
         Win_Screen?.SetActive(true);
         int reward = Level_Win_scores[level];
         if (Level_Win_Reward_Text != null) Level_Win_Reward_Text.Text = Decimal(reward);
-        int total = ProgressStore.GetInt(PrefsKeys.Total_Coins) + reward;
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, total);
+        int total = Coins.Earn(reward);
         if (Total_Earned_Reward_Text != null) Total_Earned_Reward_Text.Text = Decimal(total);
         Send("LevelWin", Mode_Key());
         Clock.TimeScale = PausedTimeScale;

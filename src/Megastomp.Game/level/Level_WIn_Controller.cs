@@ -19,8 +19,7 @@ public sealed class Level_WIn_Controller : Behaviour
     protected override void OnEnable()
     {
         int reward = level_win_coins[Main_Menu.level_no];
-        int total = ProgressStore.GetInt(PrefsKeys.Total_Coins) + reward;
-        ProgressStore.SetInt(PrefsKeys.Total_Coins, total);
+        int total = Coins.Earn(reward);
         if (level_coins_Text != null) level_coins_Text.Text = reward.ToString(CultureInfo.InvariantCulture);
         if (total_Coins_Text != null) total_Coins_Text.Text = total.ToString(CultureInfo.InvariantCulture);
         screen_touch_off?.SetActive(false);

@@ -164,6 +164,20 @@ public class GameControllerTests
         Assert.Contains(lines, l => l.Contains("\"event\":\"LevelWin\"") && l.Contains("\"values\":{\"Mode_1\":1}"));
     }
 
+    [Theory]
+    [InlineData(-500, 50, "50", 50)] // a hand-edited negative balance counts as none, as on the menu
+    [InlineData(2147483600, 50, "2147483647", int.MaxValue)] // the top of the range holds instead of wrapping negative
+    [InlineData(int.MaxValue, 50, "2147483647", int.MaxValue)]
+    [InlineData(0, 0, "0", 0)]
+    public void A_win_on_a_balance_out_of_range_pays_into_what_the_menu_shows_and_never_wraps(int stored, int reward, string shown, int after)
+    {
+        using var f = PlayFixture.Start(s => s.Game = g => g.Level_Win_scores[1] = reward);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, stored);
+        f.Game.Level_Win();
+        Assert.Equal(shown, f.Game.Total_Earned_Reward_Text!.Text);
+        Assert.Equal(after, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+    }
+
     [Fact]
     public void A_win_in_the_fight_mode_is_reported_under_Mode_2()
     {

@@ -175,5 +175,12 @@ public class LevelContentTests
         panel.SetActive(true);
         Assert.Equal(190, ProgressStore.GetInt(PrefsKeys.Total_Coins));
         Assert.Equal("190", total.Text);
+
+        // a hand-edited negative balance counts as none: the panel shows what the player now has, no minus sign
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, -300);
+        panel.SetActive(false);
+        panel.SetActive(true);
+        Assert.Equal(45, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Assert.Equal("45", total.Text);
     }
 }
