@@ -56,6 +56,12 @@ public sealed class KeyValueStore
     /// <summary>True while something set since the last successful save is not on disk yet.</summary>
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>What was lost when the saved progress was opened; <see cref="ProgressLoss.None"/> when it read cleanly or there was none yet.</summary>
+    public ProgressLoss OpenLoss { get; private set; }
+
+    /// <summary>The name (in the store's folder) the unreadable save was kept under, when opening had to move one aside.</summary>
+    public string? DamagedFileKeptAs { get; private set; }
+
     /// <summary>Why the progress could not be written (the folder refuses, the disk is full); null once a save works again.</summary>
     public string? LastSaveProblem { get; private set; }
 
@@ -120,19 +126,25 @@ public sealed class KeyValueStore
         if (backupExists && TryReadFile(backup, out backupProblem))
         {
             string what = mainExists ? $"could not be read ({mainProblem})" : "is missing";
-            string kept = mainExists ? KeepAside(main, "the damaged file") : "";
+            string? keptAs = null;
+            string kept = mainExists ? KeepAside(main, "the damaged file", out keptAs) : "";
             // Saved straight away so the main file is whole again even if the player changes nothing.
             _dirty = true;
+            OpenLoss = ProgressLoss.LastSave;
+            DamagedFileKeptAs = keptAs;
             _log($"Warning: saved progress {main} {what}; loaded the previous save from {backupName}{kept}");
             return;
         }
 
         string state = mainExists ? $"could not be read ({mainProblem})" : "is missing";
         string previous = backupExists ? $"the previous save {backupName} could not be read either ({backupProblem})" : "there is no previous save";
-        string keptMain = mainExists ? KeepAside(main, "the damaged file") : "";
-        string keptBackup = backupExists ? KeepAside(backup, "the damaged previous save") : "";
+        string? keptMainAs = null, keptBackupAs = null;
+        string keptMain = mainExists ? KeepAside(main, "the damaged file", out keptMainAs) : "";
+        string keptBackup = backupExists ? KeepAside(backup, "the damaged previous save", out keptBackupAs) : "";
         // a clean, empty save takes the damaged one's place at once, as on a first run
         _dirty = true;
+        OpenLoss = ProgressLoss.All;
+        DamagedFileKeptAs = keptMainAs ?? keptBackupAs;
         _log($"Warning: saved progress {main} {state} and {previous}; starting with no progress{keptMain}{keptBackup}");
     }
 
@@ -141,7 +153,12 @@ public sealed class KeyValueStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAtMost(path, ProgressFile.MaxBytes, out bool tooLong);
+            if (tooLong)
+            {
+                problem = $"it is over {ProgressFile.MaxBytes / (1024 * 1024)} MiB, far more than any saved progress";
+                return false;
+            }
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -152,17 +169,43 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Moves a damaged file out of the way so no later save overwrites it: the player's progress may still be
-    /// recoverable from it by hand. Returns the words for the warning line that says where it went.
+    /// The file's bytes, read no further than <paramref name="limit"/>: a huge file, or a name that leads to an
+    /// endless device, is refused without filling the memory. Its length on disk is not trusted (a device says 0).
     /// </summary>
-    static string KeepAside(string path, string what)
+    static byte[] ReadAtMost(string path, int limit, out bool tooLong)
     {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        using var bytes = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int read;
+        while ((read = file.Read(buffer, 0, (int)Math.Min(buffer.Length, limit + 1L - bytes.Length))) > 0)
+        {
+            bytes.Write(buffer, 0, read);
+            if (bytes.Length > limit)
+            {
+                tooLong = true;
+                return Array.Empty<byte>();
+            }
+        }
+        tooLong = false;
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way so no later save overwrites it: the player's progress may still be
+    /// recoverable from it by hand. Returns the words for the warning line that says where it went, and the
+    /// file's new name in <paramref name="keptAs"/> (null when it could not be moved).
+    /// </summary>
+    static string KeepAside(string path, string what, out string? keptAs)
+    {
+        keptAs = null;
         string stem = path + ".corrupt-" + WallClock.FileStamp();
         string target = stem;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{stem}-{n}";
         try
         {
             File.Move(path, target, overwrite: false);
+            keptAs = Path.GetFileName(target);
             return $"; {what} is kept as {Path.GetFileName(target)}";
         }
         catch (Exception e) when (IsFileError(e))

@@ -13,6 +13,9 @@ internal static class ProgressFile
 {
     public const int FormatVersion = 1;
 
+    /// <summary>The largest file taken for saved progress: thousands of keys fit in a few hundred KiB.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,

@@ -44,6 +44,7 @@ public class StoreRecoveryTests
         Assert.Equal(10, ProgressStore.GetInt("Total_Coins"));
         Assert.Equal(0.25f, ProgressStore.GetFloat("Music"));
         Assert.DoesNotContain(log, l => l.StartsWith("Warning", StringComparison.Ordinal));
+        Assert.Equal(ProgressLoss.None, again.Host.Store.OpenLoss);
     }
 
     [Fact]
@@ -139,6 +140,8 @@ public class StoreRecoveryTests
 
         // The damaged file is kept for the player, never overwritten by the next save.
         var kept = Assert.Single(CorruptFiles(dir));
+        Assert.Equal(ProgressLoss.LastSave, store.OpenLoss); // for the game to tell the player
+        Assert.Equal(kept, store.DamagedFileKeptAs);
         Assert.Equal(bad, File.ReadAllBytes(dir.File(kept)));
         store.FlushIfChanged();
         Assert.Equal(bad, File.ReadAllBytes(dir.File(kept)));
@@ -157,6 +160,8 @@ public class StoreRecoveryTests
         Assert.Contains(Backup, Assert.Single(log));
         Assert.Equal(100, store.GetInt("Total_Coins"));
         Assert.Empty(CorruptFiles(dir));
+        Assert.Equal(ProgressLoss.LastSave, store.OpenLoss);
+        Assert.Null(store.DamagedFileKeptAs);
     }
 
     [Fact]
@@ -175,7 +180,10 @@ public class StoreRecoveryTests
         Assert.Contains("no progress", warning);
         Assert.False(ProgressStore.HasKey("Total_Coins"));
 
-        Assert.Equal(badMain, File.ReadAllBytes(dir.File(Assert.Single(CorruptFiles(dir, Main)))));
+        var keptMain = Assert.Single(CorruptFiles(dir, Main));
+        Assert.Equal(badMain, File.ReadAllBytes(dir.File(keptMain)));
+        Assert.Equal(ProgressLoss.All, h.Host.Store.OpenLoss);
+        Assert.Equal(keptMain, h.Host.Store.DamagedFileKeptAs); // the newer of the two, the one worth recovering
         Assert.Equal(badBackup, File.ReadAllBytes(dir.File(Assert.Single(CorruptFiles(dir, Backup)))));
 
         ProgressStore.SetInt("Total_Coins", 5);
@@ -219,6 +227,49 @@ public class StoreRecoveryTests
         Assert.Empty(log);
         Assert.True(Directory.Exists(folder));
         Assert.False(store.HasKey("Total_Coins"));
+        Assert.Equal(ProgressLoss.None, store.OpenLoss); // nothing to tell a new player
+    }
+
+    public static TheoryData<string> OversizedKinds() => OperatingSystem.IsWindows() ? new() { "huge" } : new() { "huge", "endless device" };
+
+    [Theory]
+    [MemberData(nameof(OversizedKinds))]
+    public void A_main_file_far_too_big_to_be_progress_is_refused_unread_and_the_backup_loads(string kind)
+    {
+        using var dir = new TempFolder();
+        SaveTwice(dir);
+        File.Delete(dir.File(Main));
+        if (kind == "huge")
+        {
+            using var f = new FileStream(dir.File(Main), FileMode.CreateNew);
+            f.SetLength(64L * 1024 * 1024); // sparse: costs no disk, but a whole read would fill the memory with it
+        }
+        else
+        {
+            File.CreateSymbolicLink(dir.File(Main), "/dev/zero"); // has no end at all
+        }
+
+        var log = new List<string>();
+        var store = KeyValueStore.Open(dir.Path, log.Add);
+        Assert.Contains("MiB", Assert.Single(log));
+        Assert.Equal(100, store.GetInt("Total_Coins"));
+        Assert.Equal(ProgressLoss.LastSave, store.OpenLoss);
+        Assert.Single(CorruptFiles(dir));
+        store.Flush();
+        Assert.Equal(100, KeyValueStore.Open(dir.Path, Ignore).GetInt("Total_Coins"));
+    }
+
+    [Fact]
+    public void A_main_file_just_under_the_size_limit_is_still_read()
+    {
+        using var dir = new TempFolder();
+        var text = "{\"format\":1,\"ints\":{\"Total_Coins\":77}}";
+        var padded = text + new string(' ', 16 * 1024 * 1024 - text.Length);
+        File.WriteAllText(dir.File(Main), padded);
+        var log = new List<string>();
+        var store = KeyValueStore.Open(dir.Path, log.Add);
+        Assert.Empty(log);
+        Assert.Equal(77, store.GetInt("Total_Coins"));
     }
 
     [Fact]
