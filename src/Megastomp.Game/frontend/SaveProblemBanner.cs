@@ -5,6 +5,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// Tells the player, in a small banner, when progress cannot be saved (a data folder that refuses
 /// writes), naming the folder. The game plays on; what is won stays in memory until a save works.
+/// On the first menu of a run it also says when the saved progress could not be read, so a player
+/// who finds their coins gone knows why and where the damaged save was kept.
 /// </summary>
 public sealed class SaveProblemBanner : Behaviour
 {
@@ -13,14 +15,49 @@ public sealed class SaveProblemBanner : Behaviour
 
     public Label? Message;
 
+    /// <summary>The screen the banner shows with (it would cover other screens' buttons); null: always.</summary>
+    public SceneObject? Screen;
+
+    // Said once a run: the first menu shows it, a menu seen again later does not.
+    [ResetWithHost] static bool _lossTold;
+    bool _tellingLoss;
+
     protected override void Update()
     {
         var store = GameHost.Current.Store;
         var problem = store.LastSaveProblem;
-        bool show = problem != null;
+        bool onScreen = Screen == null || Screen.ActiveInHierarchy;
+        if (!_lossTold && onScreen && store.OpenLoss != ProgressLoss.None)
+        {
+            _lossTold = true;
+            _tellingLoss = true;
+        }
+        string? text = problem != null ? SaveText(store, problem) : _tellingLoss ? LossText(store) : null;
+        bool show = text != null && onScreen;
         if (SceneObject.Exists(Banner) && Banner!.ActiveSelf != show) Banner.SetActive(show);
-        if (!show || Message == null) return;
-        var folder = Path.GetDirectoryName(store.FilePath) ?? "";
-        Message.Text = "Progress can't be saved in " + folder + " (" + problem + "). You can keep playing, but nothing is kept after you quit.";
+        if (show && Message != null) Message.Text = text!;
+    }
+
+    static string Folder(KeyValueStore store) => Path.GetDirectoryName(store.FilePath) ?? "";
+
+    static string SaveText(KeyValueStore store, string problem) =>
+        "Progress can't be saved in " + Folder(store) + " (" + WithoutPath(problem) + "). You can keep playing, but nothing is kept after you quit.";
+
+    // The system's reason names the file again ("No space left on device : '/home/…/progress.json.tmp'"):
+    // the folder is said once already, and a long path twice would not fit the banner.
+    static string WithoutPath(string problem)
+    {
+        int at = problem.IndexOf(" : '", StringComparison.Ordinal);
+        return at > 0 ? problem[..at] : problem;
+    }
+
+    static string LossText(KeyValueStore store)
+    {
+        string what = store.OpenLoss == ProgressLoss.All
+            ? "Your saved progress could not be read, so the game starts fresh."
+            : "Your last save could not be read, so the one before it was loaded: the latest coins or unlocks may be missing.";
+        return store.DamagedFileKeptAs is { } kept
+            ? what + " The damaged file is kept as " + kept + " in " + Folder(store) + "."
+            : what;
     }
 }

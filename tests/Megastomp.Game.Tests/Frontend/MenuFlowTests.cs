@@ -295,6 +295,35 @@ public class MenuFlowTests
         Assert.Contains(dataDir, banner!.GetComponentInChildren<Label>()!.Text);
         Click(h, "Start Button");
         Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+        // over the other screens it would cover their bottom row of buttons
+        Assert.False(banner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "Your last save could not be read, so the one before it was loaded", "340")]
+    [InlineData(false, "Your saved progress could not be read, so the game starts fresh.", "10")]
+    public void Saved_progress_that_could_not_be_read_is_told_once_on_the_first_menu_with_where_the_damaged_file_is(bool backup, string told, string coins)
+    {
+        using var temp = new TempFolder();
+        if (backup) File.WriteAllText(temp.File("progress.json.bak"), "{\"format\":1,\"ints\":{\"Total_Coins\":340,\"privacy\":1}}");
+        File.WriteAllText(temp.File("progress.json"), "{\"format\":1,\"ints\":{\"Total_Coins\":3"); // cut off
+        using var h = Menu(dataDir: temp.Path);
+        var banner = Find<SaveProblemBanner>(h).Banner!;
+        Assert.True(banner.ActiveSelf);
+        var text = banner.GetComponentInChildren<Label>()!.Text;
+        Assert.StartsWith(told, text);
+        var kept = Path.GetFileName(Directory.GetFiles(temp.Path, "progress.json.corrupt-*").Single());
+        Assert.EndsWith(" The damaged file is kept as " + kept + " in " + temp.Path + ".", text);
+        Assert.Equal(coins, CoinLabel(h, "Main Menu Screen").Text);
+
+        Click(h, "Settings Button");
+        Assert.False(banner.ActiveSelf);
+        Click(h, "Apply Button");
+        Assert.True(banner.ActiveSelf); // the same visit of the menu
+
+        SceneLoader.Load("Main Menu");
+        h.Step(3);
+        Assert.False(Find<SaveProblemBanner>(h).Banner!.ActiveSelf); // said once a run, not at every return to the menu
     }
 
     [Fact]

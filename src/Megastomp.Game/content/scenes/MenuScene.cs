@@ -116,7 +116,7 @@ internal static class MenuScene
             if (chip.GetComponentInChildren<Label>(true) is { } label)
                 chip.AddComponent<ActionHint>(h => { h.Action = GameActions.Back; h.Target = label; });
 
-        SaveBanner(c);
+        SaveBanner(c, menu.Main.SceneObject);
         // the loading panel is made last so it covers every screen
         var loading = Screens.LoadingPanel(c, SceneIndex.Destruction, startActive: false);
         levelsAt.Loading_Screen = loading.SceneObject;
@@ -147,15 +147,21 @@ internal static class MenuScene
         return model;
     }
 
-    static void SaveBanner(Transform canvas)
+    /// <summary>
+    /// The banner about saving sits under the main screen's card, where nothing else is: over the other
+    /// screens it would cover their bottom row of buttons, so it shows with the main screen only.
+    /// Three lines tall, for a long data folder path.
+    /// </summary>
+    static void SaveBanner(Transform canvas, SceneObject mainScreen)
     {
-        var banner = FrontStyle.At(canvas, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1100f, 64f));
+        var banner = FrontStyle.At(canvas, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 6f), new Vector2(1100f, 78f));
         FrontStyle.Card(banner, 14f, FrontStyle.Hex(0x5A1D22, 0.92f));
-        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(1060f, 58f));
+        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(1060f, 76f));
         var watcher = canvas.SceneObject.AddComponent<SaveProblemBanner>(b =>
         {
             b.Banner = banner;
             b.Message = message;
+            b.Screen = mainScreen;
         });
         _ = watcher;
         banner.SetActive(false);
