@@ -18,6 +18,9 @@ public sealed class SaveProblemBanner : Behaviour
     /// <summary>The screen the banner shows with (it would cover other screens' buttons); null: always.</summary>
     public SceneObject? Screen;
 
+    /// <summary>Says only that saving fails, not what was lost at the start (a banner in play, away from the menu).</summary>
+    public bool SavingOnly;
+
     // Said once a run: the first menu shows it, a menu seen again later does not.
     [ResetWithHost] static bool _lossTold;
     bool _tellingLoss;
@@ -27,16 +30,20 @@ public sealed class SaveProblemBanner : Behaviour
         var store = GameHost.Current.Store;
         var problem = store.LastSaveProblem;
         bool onScreen = Screen == null || Screen.ActiveInHierarchy;
-        if (!_lossTold && onScreen && store.OpenLoss != ProgressLoss.None)
+        if (!SavingOnly && !_lossTold && onScreen && store.OpenLoss != ProgressLoss.None)
         {
             _lossTold = true;
             _tellingLoss = true;
         }
-        string? text = problem != null ? SaveText(store, problem) : _tellingLoss ? LossText(store) : null;
-        bool show = text != null && onScreen;
+        bool show = (problem != null || _tellingLoss) && onScreen;
         if (SceneObject.Exists(Banner) && Banner!.ActiveSelf != show) Banner.SetActive(show);
-        if (show && Message != null) Message.Text = text!;
+        // the words are made again only when the reason changes, not every frame the banner is up
+        if (!show || Message == null || (_textFor == problem && Message.Text.Length > 0)) return;
+        _textFor = problem;
+        Message.Text = problem != null ? SaveText(store, problem) : LossText(store);
     }
+
+    string? _textFor;
 
     static string Folder(KeyValueStore store) => Path.GetDirectoryName(store.FilePath) ?? "";
 

@@ -361,4 +361,20 @@ public class DestructionPlayTests
         Assert.Equal(coins + g.Level_Win_scores[level], ProgressStore.GetInt(PrefsKeys.Total_Coins));
         Assert.Contains(run.Events, e => e.Name == "LevelWin" && (int)e.Values["Mode_1"] == level);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Coins_won_into_a_data_folder_that_refuses_writes_are_said_on_the_win_panel_not_to_be_kept(bool refuses)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("a-file"), "");
+        var dataDir = refuses ? Path.Combine(temp.File("a-file"), "data") : temp.File("data");
+        using var run = DestructionRun.Start(level: 1, dataDir: dataDir);
+        run.Game.Level_Win();
+        run.H.Step(2);
+        var banner = run.Only<SaveProblemBanner>().Banner!;
+        Assert.Equal(refuses, banner.ActiveInHierarchy);
+        if (refuses) Assert.StartsWith("Progress can't be saved in " + dataDir + " (", banner.GetComponentInChildren<Label>()!.Text);
+    }
 }

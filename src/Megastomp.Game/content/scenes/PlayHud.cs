@@ -357,6 +357,7 @@ internal sealed class PlayHud
         WinHome = FrontStyle.Button(card, "Win Home Button", "HOME", new Vector2(250f, -120f), wide, FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(WinHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Win_Screen, GameSounds.LevelWon);
+        SaveBanner(Win_Screen);
         Win_Screen.SetActive(false);
 
         Failed_Screen = FrontStyle.Modal(panels, "Failed_Screen");
@@ -369,6 +370,24 @@ internal sealed class PlayHud
         Shortcut(FailedHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Failed_Screen, GameSounds.LevelLost);
         Failed_Screen.SetActive(false);
+    }
+
+    /// <summary>
+    /// Under the win card: says when the coins just won cannot be saved, for a player who goes on from level
+    /// to level (or quits) without seeing the menu, where the same banner waits.
+    /// </summary>
+    static void SaveBanner(SceneObject winScreen)
+    {
+        var banner = FrontStyle.At(winScreen.Transform, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1100f, 78f));
+        FrontStyle.Card(banner, 14f, FrontStyle.Hex(0x5A1D22, 0.92f));
+        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(1060f, 76f));
+        winScreen.AddComponent<SaveProblemBanner>(b =>
+        {
+            b.Banner = banner;
+            b.Message = message;
+            b.SavingOnly = true;
+        });
+        banner.SetActive(false);
     }
 
     /// <summary>The panel sounds <paramref name="clip"/> each time it comes up, in the sound mix.</summary>
