@@ -5,8 +5,9 @@ namespace Megastomp.Kits;
 
 /// <summary>
 /// A camera behind and above its target. The player orbits it with the right mouse button dragged,
-/// the gamepad's right stick or Q/E, and zooms with the wheel; it eases toward where it should be rather than snapping, but it
-/// is pulled in at once in front of a wall and never sinks below the ground.
+/// the gamepad's right stick or Q/E, and zooms with the wheel; it eases toward where it should be rather than snapping.
+/// A wall between it and the monster brings it in, or up over the monster where coming in would put
+/// it too near; it never sinks below the ground.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -33,13 +34,32 @@ public sealed class FollowCamera : Behaviour
     public float GroundClearance = 1.5f;
     public float WallPadding = 1f;
     public int CollisionMask = LayerMask.Everything;
+    /// <summary>
+    /// The nearest the camera comes to the point it looks at when a wall stands close behind the
+    /// monster: it rises over the monster instead, so it never ends up in the monster's back.
+    /// </summary>
+    public float NearestDistance = 10f;
+    /// <summary>The steepest the camera rises to keep its distance, in degrees looking down.</summary>
+    public float HighestPitch = 85f;
+    /// <summary>
+    /// How far beside the line to the monster the sight is also kept clear: a corner the monster is
+    /// walking past brings the camera in or up a moment before it would cover the monster, and one
+    /// grazing the line does not flick it.
+    /// </summary>
+    public float SightRadius = 2.5f;
+    /// <summary>How fast, per second, the camera comes in or rises in front of a wall; higher is snappier.</summary>
+    public float BlockedEase = 10f;
+    /// <summary>How fast, per second, it goes back out and down once the wall is out of the way.</summary>
+    public float ClearedEase = 1.5f;
 
     bool _placed;
+    // where the camera would be with nothing in the way, trailing the monster
+    Vector3 _free;
+    // how many degrees it has risen, and how much nearer it has come, to see past a wall
+    float _lift, _held;
 
     // a kick: how far it throws the view now, and how long it lasts
     float _kick, _kickAge, _kickLength;
-    // where the camera would be without the kick, so a kick never drifts the follow
-    Vector3 _unkicked;
 
     /// <summary>
     /// Throws the view about by up to <paramref name="amount"/> units for <paramref name="seconds"/>,
@@ -84,16 +104,10 @@ public sealed class FollowCamera : Behaviour
         var back = -Vector3.Transform(Vector3.UnitZ, look);
         var wanted = focus + back * Distance;
 
-        var eased = _placed
-            ? Vector3.Lerp(_unkicked, wanted, 1f - MathF.Exp(-Ease * dt))
-            : wanted;
+        // where the camera would be with nothing in the way: it trails the monster a little
+        _free = _placed ? Vector3.Lerp(_free, wanted, 1f - MathF.Exp(-Ease * dt)) : wanted;
+        var eased = Unblocked(focus, _free - focus, back, dt);
         _placed = true;
-
-        // a wall between the monster and the camera pulls it in at once
-        var toCamera = eased - focus;
-        float reach = toCamera.Length();
-        if (reach > 1e-4f && Cast(focus, toCamera / reach, reach + WallPadding, out float wall))
-            eased = focus + toCamera / reach * MathF.Max(0f, wall - WallPadding);
 
         var above = eased + new Vector3(0f, 200f, 0f);
         float ground = Cast(above, -Vector3.UnitY, 400f, out float drop) && above.Y - drop <= focus.Y
@@ -101,7 +115,6 @@ public sealed class FollowCamera : Behaviour
             : float.NegativeInfinity;
         if (eased.Y < ground + GroundClearance) eased.Y = ground + GroundClearance;
 
-        _unkicked = eased;
         var view = focus - eased;
         if (view.LengthSquared() > 1e-6f) Transform.Rotation = Rotation.LookRotation(view);
 
@@ -114,6 +127,97 @@ public sealed class FollowCamera : Behaviour
             shaken += new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * kick;
         }
         Transform.Position = shaken;
+    }
+
+    /// <summary>
+    /// Where the camera goes instead of <paramref name="focus"/> + <paramref name="offset"/> when walls
+    /// are in the way: it comes in toward the monster, and where that would bring it nearer than
+    /// <see cref="NearestDistance"/> it rises over the monster instead. It comes in and rises fast and
+    /// goes back slowly, so a wall that comes and goes does not throw it about; still, it is never left
+    /// behind a wall on the line to the point it looks at.
+    /// </summary>
+    Vector3 Unblocked(Vector3 focus, Vector3 offset, Vector3 fallback, float dt)
+    {
+        float length = offset.Length();
+        var dir = length > 1e-3f ? offset / length : fallback;
+        if (length <= 1e-3f) length = Distance;
+        var flat = new Vector2(dir.X, dir.Z);
+        if (flat.LengthSquared() < 1e-8f) flat = new Vector2(fallback.X, fallback.Z);
+        var across = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : new Vector2(0f, -1f);
+        float pitch = MathF.Asin(Mathf.Clamp(dir.Y, -1f, 1f)) / Mathf.Deg2Rad;
+        float top = MathF.Max(pitch, HighestPitch);
+        float need = MathF.Min(length, NearestDistance);
+
+        // the least rise that leaves the band of sight clear for at least the nearest distance
+        float wantedLift = 0f, bestLift = 0f, bestSight = -1f;
+        bool found = false;
+        for (float lift = 0f; ; lift += 4f)
+        {
+            float p = MathF.Min(pitch + lift, top);
+            float sight = Sight(focus, Along(across, p), length, out _);
+            // a little past the first clear step, so the easing crosses the edge that frees the view
+            if (sight >= need) { wantedLift = MathF.Min(p + 3f, top) - pitch; found = true; break; }
+            if (sight > bestSight) { bestSight = sight; bestLift = p - pitch; }
+            if (p >= top) break;
+        }
+        if (!found) wantedLift = bestLift;
+
+        if (!_placed) { _lift = wantedLift; _held = 0f; }
+        else _lift += (wantedLift - _lift) * (1f - MathF.Exp(-(wantedLift > _lift ? BlockedEase : ClearedEase) * dt));
+
+        var view = Along(across, MathF.Min(pitch + _lift, top));
+        float clear = Sight(focus, view, length, out float line);
+        if (line < need * 0.5f && _lift < wantedLift)
+        {
+            // a wall right behind the monster: rising by easing would first take the camera into its
+            // back, so it goes up at once
+            _lift = wantedLift;
+            view = Along(across, MathF.Min(pitch + _lift, top));
+            clear = Sight(focus, view, length, out line);
+        }
+        // the lines beside the sight line raise the camera early, but they bring it nearer than the
+        // nearest distance only for a wall on the line itself
+        float wantedHeld = length - MathF.Max(clear, MathF.Min(line, need));
+        if (!_placed) _held = wantedHeld;
+        else
+        {
+            // back out slowly, except while it is still nearer than it may be
+            bool quick = wantedHeld > _held || length - _held < need;
+            _held += (wantedHeld - _held) * (1f - MathF.Exp(-(quick ? BlockedEase : ClearedEase) * dt));
+        }
+        _held = Mathf.Clamp(_held, 0f, length);
+        float reach = MathF.Min(length - _held, line);
+        return focus + view * MathF.Max(0f, reach);
+    }
+
+    /// <summary>The unit vector from the monster toward the camera, heading <paramref name="across"/>, raised <paramref name="pitch"/> degrees.</summary>
+    static Vector3 Along(Vector2 across, float pitch)
+    {
+        float r = pitch * Mathf.Deg2Rad;
+        return new Vector3(across.X * MathF.Cos(r), MathF.Sin(r), across.Y * MathF.Cos(r));
+    }
+
+    /// <summary>
+    /// How far along <paramref name="view"/> from <paramref name="focus"/> (up to <paramref name="length"/>)
+    /// the camera can stand and keep the band of sight to the focus clear, a wall's padding kept;
+    /// <paramref name="line"/> is the same for the single line to the focus.
+    /// </summary>
+    float Sight(Vector3 focus, Vector3 view, float length, out float line)
+    {
+        line = Cast(focus, view, length + WallPadding, out float wall) ? MathF.Max(0f, wall - WallPadding) : length;
+        float sight = line;
+        var side = Vector3.Cross(view, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var up = Vector3.Cross(side, view);
+        for (int i = 0; i < 4; i++)
+        {
+            // lines beside the one to the focus: a wall beside the monster that is about to come
+            // between is met a little before it does
+            var offset = (i < 2 ? side : up) * (i % 2 == 0 ? SightRadius : -SightRadius);
+            if (Cast(focus + offset, view, length + WallPadding, out float hit))
+                sight = MathF.Min(sight, MathF.Max(0f, hit - WallPadding));
+        }
+        return sight;
     }
 
     /// <summary>The distance to the first thing the ray meets that is not the target itself.</summary>
