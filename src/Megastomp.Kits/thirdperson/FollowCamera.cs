@@ -51,12 +51,22 @@ public sealed class FollowCamera : Behaviour
     public float BlockedEase = 10f;
     /// <summary>How fast, per second, it goes back out and down once the wall is out of the way.</summary>
     public float ClearedEase = 1.5f;
+    /// <summary>Seconds a wall must stay out of the way before the camera starts back, so one that flickers in and out of the sight holds it still.</summary>
+    public float LetOutDelay = 0.4f;
+
+    /// <summary>
+    /// A collider smaller than this every way (a fragment, a piece of debris) is no wall to the camera:
+    /// it looks past it rather than jumping in front of everything that flies across its sight.
+    /// </summary>
+    public float SmallestOccluder = 3f;
 
     bool _placed;
     // where the camera would be with nothing in the way, trailing the monster
     Vector3 _free;
     // how many degrees it has risen, and how much nearer it has come, to see past a wall
     float _lift, _held;
+    // how long the wall has wanted it no higher and no nearer than it is
+    float _sinceLifted, _sinceHeld;
 
     // a kick: how far it throws the view now, and how long it lasts
     float _kick, _kickAge, _kickLength;
@@ -78,6 +88,17 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>How far a kick throws the view at this moment.</summary>
     public float CurrentKick() => _kickLength > 0f && _kickAge < _kickLength ? _kick * (1f - _kickAge / _kickLength) : 0f;
+
+    protected override void OnEnable()
+    {
+        // a scene's first frame is drawn before any late update has run: the camera already stands
+        // behind its target then, instead of showing that frame from wherever its object was made
+        if (_placed || Target == null) return;
+        var focus = Target.Position + new Vector3(0f, LookHeight, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, Rotation.Euler(Pitch, Yaw, 0f));
+        Transform.Position = focus + back * Distance;
+        Transform.Rotation = Rotation.LookRotation(-back);
+    }
 
     protected override void LateUpdate()
     {
@@ -148,45 +169,49 @@ public sealed class FollowCamera : Behaviour
         float top = MathF.Max(pitch, HighestPitch);
         float need = MathF.Min(length, NearestDistance);
 
-        // the least rise that leaves the band of sight clear for at least the nearest distance
-        float wantedLift = 0f, bestLift = 0f, bestSight = -1f;
-        bool found = false;
+        // the least rise that leaves the band of sight clear for at least the nearest distance; where
+        // the band cannot be cleared, the least that clears the line itself
+        float wantedLift = -1f, lineLift = -1f, bestLift = 0f, bestLine = -1f;
         for (float lift = 0f; ; lift += 4f)
         {
             float p = MathF.Min(pitch + lift, top);
-            float sight = Sight(focus, Along(across, p), length, out _);
-            // a little past the first clear step, so the easing crosses the edge that frees the view
-            if (sight >= need) { wantedLift = MathF.Min(p + 3f, top) - pitch; found = true; break; }
-            if (sight > bestSight) { bestSight = sight; bestLift = p - pitch; }
+            float sight = Sight(focus, Along(across, p), length, out float onLine);
+            if (lineLift < 0f && onLine >= need) lineLift = p - pitch;
+            if (sight >= need) { wantedLift = p - pitch; break; }
+            if (onLine > bestLine) { bestLine = onLine; bestLift = p - pitch; }
             if (p >= top) break;
         }
-        if (!found) wantedLift = bestLift;
+        if (wantedLift < 0f) wantedLift = lineLift >= 0f ? lineLift : bestLift;
+        // a little past the first clear step, so the easing crosses the edge that frees the view
+        if (wantedLift > 0f) wantedLift = MathF.Min(pitch + wantedLift + 3f, top) - pitch;
 
-        if (!_placed) { _lift = wantedLift; _held = 0f; }
-        else _lift += (wantedLift - _lift) * (1f - MathF.Exp(-(wantedLift > _lift ? BlockedEase : ClearedEase) * dt));
+        if (!_placed) { _lift = wantedLift; _held = 0f; _sinceLifted = _sinceHeld = 0f; }
+        else
+        {
+            _sinceLifted = wantedLift >= _lift ? 0f : _sinceLifted + dt;
+            // it comes down only once the wall has stayed out of the way a moment
+            if (wantedLift > _lift) _lift += (wantedLift - _lift) * (1f - MathF.Exp(-BlockedEase * dt));
+            else if (_sinceLifted > LetOutDelay) _lift += (wantedLift - _lift) * (1f - MathF.Exp(-ClearedEase * dt));
+        }
+        // never lower than the line to the focus needs: rising by easing alone would first take the
+        // camera into the monster's back, or leave it behind the wall
+        if (lineLift > _lift) _lift = lineLift;
 
         var view = Along(across, MathF.Min(pitch + _lift, top));
         float clear = Sight(focus, view, length, out float line);
-        if (line < need * 0.5f && _lift < wantedLift)
-        {
-            // a wall right behind the monster: rising by easing would first take the camera into its
-            // back, so it goes up at once
-            _lift = wantedLift;
-            view = Along(across, MathF.Min(pitch + _lift, top));
-            clear = Sight(focus, view, length, out line);
-        }
-        // the lines beside the sight line raise the camera early, but they bring it nearer than the
-        // nearest distance only for a wall on the line itself
-        float wantedHeld = length - MathF.Max(clear, MathF.Min(line, need));
+        // the lines beside the sight line bring the camera in early, but nearer than the nearest
+        // distance only a wall on the line itself does
+        float floor = MathF.Min(line, need);
+        float wantedHeld = length - MathF.Max(clear, floor);
         if (!_placed) _held = wantedHeld;
         else
         {
-            // back out slowly, except while it is still nearer than it may be
-            bool quick = wantedHeld > _held || length - _held < need;
-            _held += (wantedHeld - _held) * (1f - MathF.Exp(-(quick ? BlockedEase : ClearedEase) * dt));
+            _sinceHeld = wantedHeld >= _held - 0.01f ? 0f : _sinceHeld + dt;
+            if (wantedHeld > _held) _held += (wantedHeld - _held) * (1f - MathF.Exp(-BlockedEase * dt));
+            else if (_sinceHeld > LetOutDelay) _held += (wantedHeld - _held) * (1f - MathF.Exp(-ClearedEase * dt));
         }
         _held = Mathf.Clamp(_held, 0f, length);
-        float reach = MathF.Min(length - _held, line);
+        float reach = MathF.Min(MathF.Max(length - _held, floor), line);
         return focus + view * MathF.Max(0f, reach);
     }
 
@@ -209,25 +234,37 @@ public sealed class FollowCamera : Behaviour
         var side = Vector3.Cross(view, Vector3.UnitY);
         side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
         var up = Vector3.Cross(side, view);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 2; i++)
         {
             // lines beside the one to the focus: a wall beside the monster that is about to come
             // between is met a little before it does
-            var offset = (i < 2 ? side : up) * (i % 2 == 0 ? SightRadius : -SightRadius);
+            var offset = side * (i == 0 ? SightRadius : -SightRadius);
             if (Cast(focus + offset, view, length + WallPadding, out float hit))
                 sight = MathF.Min(sight, MathF.Max(0f, hit - WallPadding));
+        }
+        var end = focus + view * (length + WallPadding);
+        for (int i = 0; i < 2; i++)
+        {
+            // and above and below the camera's end: a roof or a ledge the camera is about to sink behind
+            var edge = end + up * (i == 0 ? SightRadius : -SightRadius) - focus;
+            float reach = edge.Length();
+            var along = edge / reach;
+            if (Cast(focus, along, reach, out float hit))
+                sight = MathF.Min(sight, MathF.Max(0f, hit * Vector3.Dot(along, view) - WallPadding));
         }
         return sight;
     }
 
-    /// <summary>The distance to the first thing the ray meets that is not the target itself.</summary>
+    /// <summary>The distance to the first thing the ray meets that is neither the target itself nor too small to hide it.</summary>
     bool Cast(Vector3 origin, Vector3 direction, float range, out float distance)
     {
         distance = 0f;
-        for (int tries = 0; tries < 4 && range > 0f; tries++)
+        for (int tries = 0; tries < 8 && range > 0f; tries++)
         {
             if (!Physics.Raycast(origin, direction, out var hit, range, CollisionMask)) return false;
-            if (!hit.Transform.IsChildOf(Target!) && hit.Transform != Target)
+            var size = hit.Collider.Bounds.Size;
+            bool small = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallestOccluder;
+            if (!small && !hit.Transform.IsChildOf(Target!) && hit.Transform != Target)
             {
                 distance += hit.Distance;
                 return true;
