@@ -155,6 +155,8 @@ internal static class DestructionScene
             f.Pitch = 14f;
             f.MinDistance = 14f;
             f.MaxDistance = 70f;
+            // a wall close behind lifts the camera rather than bringing it nearer than the closest zoom
+            f.NearestDistance = 14f;
             f.Ease = 6f;
             f.GroundClearance = 1.5f;
             f.WallPadding = 1f;

@@ -180,6 +180,7 @@ internal static class TrainingGroundScene
             f.Pitch = 14f;
             f.MinDistance = 14f;
             f.MaxDistance = 60f;
+            f.NearestDistance = 14f;
             f.Ease = 6f;
             f.GroundClearance = 1.5f;
             // the mouse buttons belong to the skills: the camera turns with Q and E
