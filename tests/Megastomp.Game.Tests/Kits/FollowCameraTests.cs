@@ -147,4 +147,26 @@ public class FollowCameraTests
         }
         Assert.Equal(Vector3.Zero, r.Monster.Transform.Position with { Y = 0 });
     }
+
+    [Theory]
+    [InlineData(1)]   // Destruction
+    [InlineData(2)]   // Fight
+    [InlineData(0)]   // the training ground
+    public void A_play_scene_is_drawn_from_behind_the_monster_from_its_very_first_frame(int mode)
+    {
+        var scenes = GameSetup.Scenes();
+        int start = mode == 0 ? SceneIndex.TrainingGround : GameSetup.AddJumpIn(scenes, mode, 3, 0);
+        using var h = GameTestHost.Create(scenes);
+        h.Start(start);
+        // the frame a scene finishes loading in is drawn before any of its late updates has run
+        Assert.True(h.StepUntil(() => h.World.FindObjectOfType<FollowCamera>() != null, 2000), "the scene never loaded");
+        var follow = h.World.FindObjectOfType<FollowCamera>()!;
+        var focus = follow.Target!.Position + new Vector3(0, follow.LookHeight, 0);
+        var cam = follow.Transform;
+        Assert.Equal(follow.Distance, Vector3.Distance(cam.Position, focus), 0);
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(focus - cam.Position)) > 0.999f, $"the camera at {cam.Position} does not look at the monster");
+        var first = cam.Position;
+        h.Step();
+        Assert.True(Vector3.Distance(cam.Position, first) < 0.5f, $"the camera swooped from {first} to {cam.Position}");
+    }
 }
