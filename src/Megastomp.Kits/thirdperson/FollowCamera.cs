@@ -61,8 +61,8 @@ public sealed class FollowCamera : Behaviour
     public float SmallestOccluder = 3f;
 
     bool _placed;
-    // where the camera would be with nothing in the way, trailing the monster
-    Vector3 _free;
+    // where the camera would be with nothing in the way, trailing the monster; and what it looked at last frame
+    Vector3 _free, _lastFocus;
     // how many degrees it has risen, and how much nearer it has come, to see past a wall
     float _lift, _held;
     // how long the wall has wanted it no higher and no nearer than it is
@@ -121,6 +121,9 @@ public sealed class FollowCamera : Behaviour
         Distance = Mathf.Clamp(Distance - Input.MouseScrollDelta * ZoomStep, MinDistance, MaxDistance);
 
         var focus = Target.Position + new Vector3(0f, LookHeight, 0f);
+        // a target put somewhere else at once (a level's start spot) is cut to, not swept across the world to
+        if (_placed && Vector3.Distance(focus, _lastFocus) > MaxDistance) _placed = false;
+        _lastFocus = focus;
         var look = Rotation.Euler(Pitch, Yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, look);
         var wanted = focus + back * Distance;

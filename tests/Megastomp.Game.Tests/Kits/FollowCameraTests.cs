@@ -148,6 +148,16 @@ public class FollowCameraTests
         Assert.Equal(Vector3.Zero, r.Monster.Transform.Position with { Y = 0 });
     }
 
+    [Fact]
+    public void A_monster_put_somewhere_else_at_once_is_cut_to_not_swept_to()
+    {
+        using var r = new WalkRig();
+        r.Monster.Transform.Position = new Vector3(250, 0, 120);
+        r.H.Step();
+        Assert.Equal(r.Follow.Distance, Reach(r), 0);
+        Assert.True(Vector3.Dot(r.Cam.Forward, Vector3.Normalize(Focus(r) - r.Cam.Position)) > 0.999f);
+    }
+
     [Theory]
     [InlineData(1)]   // Destruction
     [InlineData(2)]   // Fight
