@@ -5,13 +5,25 @@ namespace Megastomp.Engine;
 /// <summary>
 /// Keyboard and gamepad focus. It lives on the top-most canvas that has selectables the player can
 /// reach (shown, interactable, and not covered where the pointer would press them). It appears with
-/// the first navigation key, follows Tab/Shift+Tab in hierarchy order and the arrows or d-pad to the
-/// nearest selectable that way, and moves on when its widget goes away.
+/// the first navigation key on the screen's main control (<see cref="Selectable.StartsFocus"/>), follows
+/// Tab/Shift+Tab in hierarchy order and the arrows or d-pad to the nearest selectable that way, and
+/// moves on when its widget goes away. Enter, Space or the gamepad's A press the focused button; with
+/// nothing focused, such a press that no key shortcut took in its frame shows the focus on the main
+/// control instead, so the next press goes somewhere the player can see.
 /// </summary>
 internal sealed class FocusNavigator
 {
     readonly UISystem _ui;
     readonly List<Selectable> _candidates = new();
+    InputSystem? _input;
+    long _frame = -1;
+
+    // an Enter, Space or A press with nothing focused, waiting one frame to see whether a shortcut took it
+    long _unfocusedPressFrame = -1;
+    bool _clickedSince;
+
+    // the frame in which the focused button took this frame's Enter, Space or A
+    long _tookFrame = -1;
 
     public FocusNavigator(UISystem ui) { _ui = ui; }
 
@@ -24,30 +36,87 @@ internal sealed class FocusNavigator
         if (_candidates.Contains(target)) Focused = target;
     }
 
-    public void Process(InputSystem input)
+    /// <summary>A button was clicked (by the pointer, a shortcut or code).</summary>
+    public void NoteClick() => _clickedSince = true;
+
+    /// <summary>True when <paramref name="key"/> went down this frame and the focused button took it.</summary>
+    public bool TookPress(Key key) =>
+        _tookFrame == _frame && _input != null && IsSubmit(key) && _input.GetKeyDown(key);
+
+    /// <summary>True when <paramref name="button"/> went down this frame and the focused button took it.</summary>
+    public bool TookPress(GamepadButton button) =>
+        _tookFrame == _frame && _input != null && button == GamepadButton.South && _input.GetGamepadButtonDown(button);
+
+    static bool IsSubmit(Key key) => key is Key.Enter or Key.KeypadEnter or Key.Space;
+
+    public void Process(InputSystem input, long frame)
     {
+        _input = input;
+        _frame = frame;
         bool tab = input.GetKeyDown(Key.Tab);
         var dir = Vector2.Zero;
         if (input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
         else if (input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1f, 0f);
         else if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0f, -1f);
         else if (input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) dir = new Vector2(0f, 1f);
-        if (Focused == null && !tab && dir == Vector2.Zero) return;
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
+                      || input.GetGamepadButtonDown(GamepadButton.South);
+
+        if (_unfocusedPressFrame >= 0 && frame > _unfocusedPressFrame)
+        {
+            bool show = !_clickedSince && Focused == null;
+            _unfocusedPressFrame = -1;
+            if (show)
+            {
+                Gather();
+                Focused = StartControl(last: false);
+            }
+        }
+
+        if (Focused == null && !tab && dir == Vector2.Zero)
+        {
+            if (submit) WaitForShortcuts(frame);
+            return;
+        }
 
         Gather();
-        if (Focused != null && !_candidates.Contains(Focused))
-            Focused = _candidates.Count > 0 ? _candidates[0] : null;
+        var before = Focused;
+        if (Focused != null && !_candidates.Contains(Focused)) Focused = StartControl(last: false);
 
-        if (tab) Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // the first press on a screen with nothing focused only shows where the focus is
+        if (before == null) Focused = StartControl(last: tab && shift);
+        else if (tab) Cycle(shift ? -1 : 1);
         else if (dir != Vector2.Zero)
         {
             if (Focused is Slider { Interactable: true } slider && dir.Y == 0f) slider.Step(dir.X > 0f ? 1 : -1);
             else MoveToward(dir);
         }
 
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)
-                      || input.GetGamepadButtonDown(GamepadButton.South);
-        if (submit && Focused is Button b) b.Click();
+        if (!submit) return;
+        // a press goes to the control the player saw focused, not one the focus fell to this very frame
+        if (Focused is Button b && Focused == before)
+        {
+            _tookFrame = frame;
+            b.Click();
+        }
+        else if (Focused == null) WaitForShortcuts(frame);
+    }
+
+    void WaitForShortcuts(long frame)
+    {
+        _unfocusedPressFrame = frame;
+        _clickedSince = false;
+    }
+
+    /// <summary>The reachable control marked as the screen's main one, else the first (or the last) in hierarchy order.</summary>
+    Selectable? StartControl(bool last)
+    {
+        int n = _candidates.Count;
+        if (n == 0) return null;
+        for (int i = 0; i < n; i++)
+            if (_candidates[i].StartsFocus) return _candidates[i];
+        return last ? _candidates[n - 1] : _candidates[0];
     }
 
     void Cycle(int step)
@@ -61,12 +130,7 @@ internal sealed class FocusNavigator
 
     void MoveToward(Vector2 dir)
     {
-        if (_candidates.Count == 0) return;
-        if (Focused == null)
-        {
-            Focused = _candidates[0];
-            return;
-        }
+        if (_candidates.Count == 0 || Focused == null) return;
         // Like spatial navigation on a web page: what lies in the band the focused widget casts that
         // way (same row or column) wins, nearest first; otherwise the nearest, weighing sideways
         // distance double, so a wide slider below does not steal a move along a row of buttons.

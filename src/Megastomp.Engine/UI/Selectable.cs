@@ -12,6 +12,13 @@ public abstract class Selectable : Widget
         set => _interactable = value;
     }
 
+    /// <summary>
+    /// The screen's main control: where the focus lands when the player first presses a navigation
+    /// key, Enter, Space or the gamepad's A on a screen with nothing focused. Where no reachable control
+    /// says so, the first one in hierarchy order takes it.
+    /// </summary>
+    public bool StartsFocus;
+
     /// <summary>The mouse is over it (and nothing blocks the way).</summary>
     public bool IsHovered => IsActiveAndEnabled && System?.Hovered == this;
 

@@ -33,8 +33,17 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>The widget with the keyboard and gamepad focus; none until the player presses a navigation key.</summary>
+    /// <summary>The widget with the keyboard and gamepad focus; none until the player presses a navigation key (or Enter, Space or A that nothing else took).</summary>
     public Selectable? Focused => Navigator.Focused;
+
+    /// <summary>
+    /// True when <paramref name="key"/> went down this frame and pressed the focused button: a key
+    /// shortcut or a screen's own key handling leaves that press alone, so one press acts once.
+    /// </summary>
+    public bool PressTakenByFocus(Key key) => Navigator.TookPress(key);
+
+    /// <summary>Like <see cref="PressTakenByFocus(Key)"/> for a gamepad button.</summary>
+    public bool PressTakenByFocus(GamepadButton button) => Navigator.TookPress(button);
 
     /// <summary>The pointer-taking widget under the mouse this frame.</summary>
     public Widget? Hovered { get; private set; }
@@ -94,6 +103,7 @@ public sealed class UISystem
 
     internal void AnnounceClick(Button b)
     {
+        Navigator.NoteClick();
         try { ButtonClicked?.Invoke(b); }
         catch (Exception e) { GameHost.ReportError(e, $"the click announcement of '{b.Name}'"); }
     }
@@ -129,7 +139,7 @@ public sealed class UISystem
             HitTest(input.MousePosition, out var under);
             ScrollViewAround(under)?.Wheel(input.MouseScrollDelta);
         }
-        Navigator.Process(input);
+        Navigator.Process(input, Host.Frame);
     }
 
     /// <summary>Lays every canvas out for the window as it is now and lists what is shown.</summary>

@@ -43,7 +43,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Focus_starts_empty_and_enter_does_nothing_until_a_navigation_key()
+    public void Focus_starts_empty_and_a_first_enter_only_shows_it()
     {
         var g = new Grid();
         using var h = Build(g);
@@ -51,10 +51,98 @@ public class NavigationTests
         Assert.Null(h.Host.UI.Focused);
         Tap(h, Key.Enter);
         Assert.Empty(g.Clicked);
-        Tap(h, Key.Tab);
         Assert.Equal("A", FocusName(h));
         Assert.True(g.A.IsFocused);
         Assert.Equal(g.A.HighlightColor, g.A.CurrentColor);
+        Tap(h, Key.Tab);
+        Assert.Equal("B", FocusName(h));
+    }
+
+    public static TheoryData<object> FirstPresses => new() { Key.Tab, Key.Down, Key.Left, GamepadButton.DpadUp, GamepadButton.DpadRight, Key.Enter, Key.KeypadEnter, Key.Space, GamepadButton.South };
+
+    [Theory]
+    [MemberData(nameof(FirstPresses))]
+    public void The_first_press_on_a_screen_with_nothing_focused_shows_the_focus_on_its_main_control_and_presses_nothing(object press)
+    {
+        var g = new Grid();
+        using var h = Build(g);
+        g.D.StartsFocus = true;
+        h.Step();
+        if (press is Key k) h.Input.Tap(k);
+        else h.Input.Tap((GamepadButton)press);
+        h.Step(3);
+        Assert.Equal("D", FocusName(h));
+        Assert.Empty(g.Clicked);
+        Tap(h, Key.Enter);
+        Assert.Equal(new[] { "D" }, g.Clicked);
+    }
+
+    [Fact]
+    public void A_main_control_that_cannot_be_reached_leaves_the_first_press_to_the_first_control()
+    {
+        var g = new Grid();
+        using var h = Build(g);
+        g.D.StartsFocus = true;
+        g.D.Interactable = false;
+        Tap(h, Key.Down);
+        Assert.Equal("A", FocusName(h));
+    }
+
+    [Fact]
+    public void An_enter_that_a_key_shortcut_took_leaves_the_focus_hidden()
+    {
+        var g = new Grid();
+        using var h = Build(g, (s, gg) => gg.Canvas.AddComponent<EnterClicks>(e => e.Target = gg.B));
+        g.D.StartsFocus = true;
+        Tap(h, Key.Enter);
+        h.Step(2);
+        Assert.Equal(new[] { "B" }, g.Clicked);
+        Assert.Null(h.Host.UI.Focused);
+    }
+
+    /// <summary>Clicks its button on Enter while nothing is focused, as a game's key shortcut would.</summary>
+    sealed class EnterClicks : Behaviour
+    {
+        public Button? Target;
+
+        protected internal override void Update()
+        {
+            if (UI.System.Focused == null && Input.GetKeyDown(Key.Enter)) Target?.Click();
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
+    [InlineData(null, GamepadButton.South)]
+    public void A_press_that_clicked_the_focused_button_is_marked_as_taken_for_that_frame_only(Key? key, GamepadButton? pad)
+    {
+        var g = new Grid();
+        var seen = new List<bool>();
+        using var h = Build(g, (s, gg) => gg.Canvas.AddComponent<TakenWatch>(w =>
+        {
+            w.Key = key;
+            w.Pad = pad;
+            w.Seen = seen;
+        }));
+        Tap(h, Key.Tab);
+        seen.Clear();
+        if (key is { } k) h.Input.Tap(k);
+        else h.Input.Tap(pad!.Value);
+        h.Step(3);
+        Assert.Equal(new[] { "A" }, g.Clicked);
+        Assert.Equal(new[] { true, false, false }, seen);
+    }
+
+    /// <summary>Notes, each frame, whether the focus took the watched press.</summary>
+    sealed class TakenWatch : Behaviour
+    {
+        public Key? Key;
+        public GamepadButton? Pad;
+        public List<bool> Seen = null!;
+
+        protected internal override void Update() =>
+            Seen.Add(Key is { } k ? UI.System.PressTakenByFocus(k) : UI.System.PressTakenByFocus(Pad!.Value));
     }
 
     [Fact]

@@ -433,6 +433,53 @@ public class MenuFlowTests
         Assert.Equal(level, Main_Menu.level_no);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == "Destruction", 600));
     }
+    [Theory]
+    [InlineData(new string[0], "Start Button")]
+    [InlineData(new[] { "Start Button" }, "Select Button")]
+    [InlineData(new[] { "Start Button", "Tab Button" }, "Select Button")]
+    [InlineData(new[] { "Start Button", "Select Button", "DESTRUCTION Mode Button", "Next Button" }, "Level 4 Button")]
+    [InlineData(new[] { "Settings Button" }, "Volume Slider")]
+    [InlineData(new[] { "Settings Button", "Controls Button" }, "Move Forward Key0")]
+    [InlineData(new[] { "Quit Button" }, "Stay Button")]
+    public void A_screen_reached_by_mouse_shows_the_focus_on_its_main_control_at_the_first_arrow(string[] path, string main)
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Unlocked_Levels_mode_1, 4));
+        foreach (var b in path) Click(h, b);
+        Assert.Null(UI.System.Focused);
+        h.Input.Tap(Key.Up);
+        h.Step(3);
+        Assert.Equal(main, UI.System.Focused?.SceneObject.Name);
+    }
+
+    public static TheoryData<object> FirstPresses => new() { Key.Enter, Key.KeypadEnter, Key.Tab, Key.Down, Key.Right, GamepadButton.South, GamepadButton.DpadRight };
+
+    [Theory]
+    [MemberData(nameof(FirstPresses))]
+    public void On_the_mode_screen_reached_by_mouse_the_first_key_or_pad_press_puts_the_focus_on_destruction_without_choosing_it(object press)
+    {
+        using var h = Menu();
+        Click(h, "Start Button");
+        Click(h, "Select Button");
+        Assert.NotNull(h.World.FindByName("Mode Selection Screen"));
+        Assert.Null(UI.System.Focused);
+        if (press is Key k) h.Input.Tap(k);
+        else h.Input.Tap((GamepadButton)press);
+        h.Step(3);
+        Assert.True(ButtonNamed(h, "DESTRUCTION Mode Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        Assert.Equal(0, Main_Menu.mode_no);
+        void Press()
+        {
+            if (press is GamepadButton) h.Input.Tap(GamepadButton.South);
+            else h.Input.Tap(Key.Enter);
+            h.Step(3);
+        }
+        Press();
+        Assert.Equal(1, Main_Menu.mode_no);
+        Assert.True(ButtonNamed(h, "Next Button").IsFocused, $"the focus is on {UI.System.Focused?.SceneObject.Name}");
+        Press();
+        Assert.NotNull(h.World.FindByName("Level Selection Screen"));
+    }
+
     [Fact]
     public void Tab_goes_through_the_settings_row_by_row_and_left_to_right_and_comes_round_again()
     {
