@@ -6,7 +6,8 @@ namespace Megastomp.Kits;
 /// Gives an on-screen button keyboard and gamepad bindings: a press of any of them clicks the button
 /// while it is shown and can be pressed, and nothing covers it. <see cref="Hint"/> is the small key label drawn on it.
 /// One press clicks at most one button, even where two shown buttons share a binding (Esc on a
-/// pause button and on the panel it opens). With an <see cref="Action"/> the game has defined, the
+/// pause button and on the panel it opens), and a press that clicked the focused button clicks nothing
+/// else (the gamepad's A on a focused Play does not also jump once the controls come up). With an <see cref="Action"/> the game has defined, the
 /// action's keys and buttons (as the player bound them) take the place of <see cref="Keys"/> and
 /// <see cref="PadButtons"/>, and the hint follows the action's first key. A shortcut given exactly an
 /// action's default keys and buttons stands for that action and follows it the same way.
@@ -63,13 +64,13 @@ public sealed class ButtonShortcut : Behaviour
             for (int i = 0; i < keys.Count; i++)
             {
                 var key = keys[i];
-                if (key == Key.None || !Input.GetKeyDown(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
+                if (key == Key.None || !Input.GetKeyDown(key) || UI.System.PressTakenByFocus(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
                 button.Click();
                 return;
             }
             for (int i = 0; i < pads.Count; i++)
             {
-                if (pads[i] is not { } pad || !Input.GetGamepadButtonDown(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
+                if (pads[i] is not { } pad || !Input.GetGamepadButtonDown(pad) || UI.System.PressTakenByFocus(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
                 button.Click();
                 return;
             }
@@ -77,13 +78,13 @@ public sealed class ButtonShortcut : Behaviour
         }
         foreach (var key in Keys)
         {
-            if (!Input.GetKeyDown(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
+            if (!Input.GetKeyDown(key) || UI.System.PressTakenByFocus(key) || !Reachable(button) || !UsedKeys.Add(key)) continue;
             button.Click();
             return;
         }
         foreach (var pad in PadButtons)
         {
-            if (!Input.GetGamepadButtonDown(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
+            if (!Input.GetGamepadButtonDown(pad) || UI.System.PressTakenByFocus(pad) || !Reachable(button) || !UsedPadButtons.Add(pad)) continue;
             button.Click();
             return;
         }

@@ -324,17 +324,20 @@ internal sealed class PlayHud
         Objective_Info_Text = FrontStyle.Label(card, "Objective_Info_Text", "", 32f, new Vector2(0f, 6f), new Vector2(680f, 130f));
         ObjectiveClose = FrontStyle.Button(card, "Objective Close", "PLAY", new Vector2(0f, -138f), new Vector2(300f, 72f), FrontStyle.Kind.Primary, keyHint: "Enter");
         Shortcut(ObjectiveClose, "Enter", new[] { Key.Enter, Key.KeypadEnter, Key.Space }, new[] { GamepadButton.South, GamepadButton.Start });
+        ObjectiveClose.StartsFocus = true;
         Objective_Panel.SetActive(false);
 
         Pause_Screen = FrontStyle.Modal(panels, "Pause_Screen");
         card = Card(Pause_Screen, new Vector2(520f, 380f));
         FrontStyle.Title(card, "Pause Title", "PAUSED", new Vector2(0f, 118f), FrontStyle.TitleSize, 480f);
         Resume = FrontStyle.Button(card, "Resume Button", "RESUME", new Vector2(0f, 10f), new Vector2(400f, 72f), FrontStyle.Kind.Primary, keyHint: "Esc");
-        Shortcut(Resume, "Esc", new[] { Key.Escape, Key.P, Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.Start, GamepadButton.South });
+        // the gamepad's B backs out of the pause into the game, as Esc does; Home is a deliberate press
+        Shortcut(Resume, "Esc", new[] { Key.Escape, Key.P, Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.Start, GamepadButton.South, GamepadButton.East });
+        Resume.StartsFocus = true;
         // the pause key as the player bound it also resumes, like the pause key it was
         Resume.SceneObject.AddComponent<ButtonShortcut>(s => s.Action = GameActions.Pause);
         PauseHome = FrontStyle.Button(card, "Pause Home Button", "HOME", new Vector2(0f, -86f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
-        Shortcut(PauseHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
+        Shortcut(PauseHome, "H", new[] { Key.H }, Array.Empty<GamepadButton>());
         Pause_Screen.SetActive(false);
 
         Win_Screen = FrontStyle.Modal(panels, "Win_Screen");
@@ -354,6 +357,7 @@ internal sealed class PlayHud
         Shortcut(WinReplay, "R", new[] { Key.R }, new[] { GamepadButton.West });
         WinNext = FrontStyle.Button(card, "Win Next Button", "NEXT", new Vector2(0f, -120f), wide, FrontStyle.Kind.Good, keyHint: "Enter");
         Shortcut(WinNext, "Enter", new[] { Key.Enter, Key.KeypadEnter }, new[] { GamepadButton.South, GamepadButton.Start });
+        WinNext.StartsFocus = true;
         WinHome = FrontStyle.Button(card, "Win Home Button", "HOME", new Vector2(250f, -120f), wide, FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(WinHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Win_Screen, GameSounds.LevelWon);
@@ -366,6 +370,7 @@ internal sealed class PlayHud
         FrontStyle.Label(card, "Failed Text", "The city holds out this time. Try again?", FrontStyle.BodySize + 2f, new Vector2(0f, 44f), new Vector2(560f, 70f));
         FailedRetry = FrontStyle.Button(card, "Failed Retry Button", "RETRY", new Vector2(0f, -46f), new Vector2(400f, 72f), FrontStyle.Kind.Primary, keyHint: "Enter");
         Shortcut(FailedRetry, "Enter", new[] { Key.Enter, Key.KeypadEnter, Key.R }, new[] { GamepadButton.South, GamepadButton.Start });
+        FailedRetry.StartsFocus = true;
         FailedHome = FrontStyle.Button(card, "Failed Home Button", "HOME", new Vector2(0f, -136f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(FailedHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Failed_Screen, GameSounds.LevelLost);
