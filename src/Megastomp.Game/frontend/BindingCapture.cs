@@ -6,13 +6,16 @@ namespace Megastomp.Game;
 /// The controls list's "press a key" moment: after a binding is pressed, the next key (or gamepad
 /// button, for a pad slot) goes into that slot through the action table, which swaps it with any
 /// other action that had it and stores the change. Esc, or <see cref="TimeoutSeconds"/> without a
-/// press, leaves the binding as it was. A prompt covers the list meanwhile, so the press that binds
+/// press, leaves the binding as it was; so does the gamepad's back button (B) while a key slot waits,
+/// since a player on the gamepad has no key to give it. A prompt covers the list meanwhile, so the press that binds
 /// moves no focus and presses no button.
 /// </summary>
 public sealed class BindingCapture : Behaviour
 {
     public SceneObject? Prompt;
     public Label? PromptText;
+    /// <summary>The line under the prompt that says how to leave the binding as it was.</summary>
+    public Label? PromptHint;
     /// <summary>A line under the list saying what the last change did ("K moved from Attack 2").</summary>
     public Label? Status;
     public float TimeoutSeconds = 8f;
@@ -41,7 +44,21 @@ public sealed class BindingCapture : Behaviour
         _wasFocused = UI.System.Focused != null && UI.System.Focused == binding.GetComponent<Button>();
         if (PromptText != null)
             PromptText.Text = (binding.Pad ? "Press a gamepad button for " : "Press a key for ") + GameActions.Shown(binding.Action).ToUpperInvariant();
+        if (PromptHint != null)
+            PromptHint.Text = !binding.Pad && PadBack() is { Length: > 0 } b ? $"Esc or {b} leaves it as it was" : "Esc leaves it as it was";
         Prompt?.SetActive(true);
+    }
+
+    /// <summary>The gamepad's back button as it is bound now ("B"), or "" when none is.</summary>
+    static string PadBack() => Input.Actions.IsDefined(GameActions.Back) ? Input.Actions.Hint(GameActions.Back, gamepad: true) : InputLabels.Of(GamepadButton.East);
+
+    static bool PadBackDown()
+    {
+        if (!Input.Actions.IsDefined(GameActions.Back)) return Input.GetGamepadButtonDown(GamepadButton.East);
+        var pads = Input.Actions.ButtonsOf(GameActions.Back);
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i] is { } pad && Input.GetGamepadButtonDown(pad)) return true;
+        return false;
     }
 
     /// <summary>Leaves the waiting binding as it was.</summary>
@@ -72,7 +89,7 @@ public sealed class BindingCapture : Behaviour
         // the press that opened the wait is not the one to bind
         if (w == null || Clock.FrameCount <= _startFrame) return;
         _waited += Clock.UnscaledDeltaTime;
-        if (Input.GetKeyDown(Key.Escape) || _waited >= TimeoutSeconds)
+        if (Input.GetKeyDown(Key.Escape) || (!w.Pad && PadBackDown()) || _waited >= TimeoutSeconds)
         {
             End("Nothing changed.");
             return;

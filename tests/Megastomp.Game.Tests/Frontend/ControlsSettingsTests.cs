@@ -139,6 +139,30 @@ public class ControlsSettingsTests
     }
 
     [Fact]
+    public void The_pads_B_leaves_a_waiting_key_as_it_was_and_the_next_B_goes_back_while_a_pad_slot_takes_B()
+    {
+        using var h = Controls();
+        Click(h, "Pause Key1");
+        Assert.Equal("Esc or B leaves it as it was", h.World.FindByName("Prompt Hint")!.GetComponent<Label>()!.Text);
+        PadTap(h, GamepadButton.East);
+        Assert.False(Showing(h, "Binding Prompt"));
+        Assert.True(Showing(h, "Controls Screen"));
+        Assert.Equal(Key.P, Input.Actions.KeysOf(GameActions.Pause)[1]);
+        Assert.Equal(GamepadButton.East, Input.Actions.ButtonsOf(GameActions.Back)[0]);
+
+        Click(h, "Pause Pad0");
+        Assert.Equal("Esc leaves it as it was", h.World.FindByName("Prompt Hint")!.GetComponent<Label>()!.Text);
+        PadTap(h, GamepadButton.East);
+        Assert.False(Showing(h, "Binding Prompt"));
+        Assert.True(Showing(h, "Controls Screen"));
+        Assert.Equal(GamepadButton.East, Input.Actions.ButtonsOf(GameActions.Pause)[0]);
+
+        PadTap(h, GamepadButton.East);
+        Assert.False(Showing(h, "Controls Screen"));
+        Assert.True(Showing(h, "Setting Screen"));
+    }
+
+    [Fact]
     public void The_Enter_that_presses_a_binding_is_not_taken_as_its_new_key()
     {
         using var h = Controls();

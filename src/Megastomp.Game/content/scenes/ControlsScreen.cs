@@ -57,7 +57,7 @@ internal static class ControlsScreen
         var promptCard = FrontStyle.At(prompt.Transform, "Prompt Card", UIAnchor.Center, Vector2.Zero, new Vector2(640f, 190f));
         FrontStyle.Card(promptCard, 22f, FrontStyle.PanelSolid);
         c.PromptText = FrontStyle.Label(promptCard.Transform, "Prompt", "", FrontStyle.BodySize, new Vector2(0f, 30f), new Vector2(600f, 70f), FrontStyle.Accent);
-        FrontStyle.Label(promptCard.Transform, "Prompt Hint", "Esc leaves it as it was", FrontStyle.SmallSize, new Vector2(0f, -40f), new Vector2(600f, 30f), FrontStyle.Muted);
+        c.PromptHint = FrontStyle.Label(promptCard.Transform, "Prompt Hint", "Esc leaves it as it was", FrontStyle.SmallSize, new Vector2(0f, -40f), new Vector2(600f, 30f), FrontStyle.Muted);
         c.Prompt = prompt;
         prompt.SetActive(false);
 
