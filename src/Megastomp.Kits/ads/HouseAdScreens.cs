@@ -118,8 +118,8 @@ public static class HouseAdScreens
             b.CornerRadius = 16f;
         });
         closeButton.OnClick.AddListener(close);
-        // Esc is the card's while it is up: the buttons under its cover are out of the keys' reach
-        closeObject.AddComponent<ButtonShortcut>(s => { s.Keys = new[] { Key.Escape }; s.Hint = "Esc"; });
+        // Esc (and the gamepad's B) is the card's while it is up: the buttons under its cover are out of the keys' reach
+        closeObject.AddComponent<ButtonShortcut>(s => { s.Keys = new[] { Key.Escape }; s.PadButtons = new[] { GamepadButton.East }; s.Hint = "Esc"; });
         Words(closeObject.Transform, "Caption", "CLOSE", 28f, new Vector2(-30f, 0f), new Vector2(120f, 58f), Ink);
         var key = Plate(closeObject.Transform, "Key Esc", new Color(0.08f, 0.09f, 0.13f, 0.85f), new Vector2(58f, 0f), new Vector2(56f, 34f), 9f);
         Words(key.Transform, "Key", "Esc", 20f, Vector2.Zero, new Vector2(56f, 34f), Text);

@@ -131,6 +131,26 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void The_gamepads_B_closes_an_advert_once_its_countdown_is_over()
+    {
+        using var r = new Rig();
+        r.Ads.Initialize();
+        r.H.StepSeconds(1.0);
+        r.Ads.LoadInterstitial(Unit);
+        r.H.StepSeconds(r.Ads.LoadSeconds + 0.1);
+        r.Ads.ShowInterstitial(Unit);
+        r.H.Step();
+        r.H.Input.Tap(GamepadButton.East);
+        r.H.Step(2);
+        Assert.True(r.Ads.IsShowingAdvert);
+        r.H.StepSeconds(5.5);
+        r.H.Input.Tap(GamepadButton.East);
+        r.H.Step(2);
+        Assert.False(r.Ads.IsShowingAdvert);
+        Assert.Single(r.Heard, "inter hidden");
+    }
+
+    [Fact]
     public void A_rewarded_advert_earns_its_reward_when_the_countdown_ends_and_closes_with_its_button()
     {
         using var r = new Rig();
