@@ -81,7 +81,7 @@ internal sealed class FocusNavigator
 
         Gather();
         var before = Focused;
-        if (Focused != null && !_candidates.Contains(Focused)) Focused = StartControl(last: false);
+        if (Focused != null && !_candidates.Contains(Focused)) Focused = Replacement(Focused);
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         // the first press on a screen with nothing focused only shows where the focus is
@@ -107,6 +107,27 @@ internal sealed class FocusNavigator
     {
         _unfocusedPressFrame = frame;
         _clickedSince = false;
+    }
+
+    /// <summary>
+    /// Where the focus goes when its control can no longer take it: to the nearest control when it was
+    /// only greyed out where it stands (the last monster's Next arrow), so a press repeated on it does
+    /// not land on the screen's main button (Buy); to the main control when it went away or was covered.
+    /// </summary>
+    Selectable? Replacement(Selectable gone)
+    {
+        if (gone.IsDestroyed || !gone.IsShown || gone.Interactable) return StartControl(last: false);
+        var from = gone.LaidOutRect.Center;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            float d = Vector2.DistanceSquared(_candidates[i].LaidOutRect.Center, from);
+            if (d >= bestDistance) continue;
+            best = _candidates[i];
+            bestDistance = d;
+        }
+        return best;
     }
 
     /// <summary>The reachable control marked as the screen's main one, else the first (or the last) in hierarchy order.</summary>

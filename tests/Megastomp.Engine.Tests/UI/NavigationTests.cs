@@ -251,6 +251,26 @@ public class NavigationTests
         Assert.Equal(new[] { "A" }, g.Clicked);
     }
 
+    [Theory]
+    [InlineData(false, "D")]  // greyed out where it stands: the nearest control, not the main one
+    [InlineData(true, "C")]   // gone: the main control
+    public void A_focused_control_greyed_out_hands_the_focus_to_its_nearest_neighbour_and_one_that_went_away_to_the_main_control(bool hide, string to)
+    {
+        var g = new Grid();
+        using var h = Build(g);
+        g.C.StartsFocus = true;
+        h.Step();
+        g.B.Focus();
+        h.Step();
+        Assert.Equal("B", FocusName(h));
+        if (hide) g.B.SceneObject.SetActive(false);
+        else g.B.Interactable = false;
+        h.Step();
+        Assert.Equal(to, FocusName(h));
+        Tap(h, Key.Enter);
+        Assert.Equal(new[] { to }, g.Clicked);
+    }
+
     [Fact]
     public void A_popup_on_a_higher_canvas_takes_the_focus_and_enter_never_reaches_the_screen_below()
     {

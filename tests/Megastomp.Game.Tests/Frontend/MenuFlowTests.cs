@@ -451,6 +451,24 @@ public class MenuFlowTests
         Assert.Equal(main, UI.System.Focused?.SceneObject.Name);
     }
 
+    [Fact]
+    public void A_pressed_on_and_on_at_the_next_arrow_browses_to_the_last_monster_and_never_buys_it()
+    {
+        using var h = Menu(() => ProgressStore.SetInt(PrefsKeys.Total_Coins, 5000));
+        Click(h, "Start Button");
+        ButtonNamed(h, "Next Button").Focus();
+        h.Step(2);
+        Assert.True(ButtonNamed(h, "Next Button").IsFocused);
+        for (int i = 0; i < 10; i++)
+        {
+            h.Input.Tap(GamepadButton.South);
+            h.Step(3);
+        }
+        Assert.Equal(5000, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Assert.NotNull(h.World.FindByName("Character Selection Screen"));
+        Assert.NotEqual("Buy Button", UI.System.Focused?.SceneObject.Name);
+    }
+
     public static TheoryData<object> FirstPresses => new() { Key.Enter, Key.KeypadEnter, Key.Tab, Key.Down, Key.Right, GamepadButton.South, GamepadButton.DpadRight };
 
     [Theory]
