@@ -23,7 +23,7 @@ internal static class OneGameFields
 /// <summary>Fields a new game does not touch, and what the check says of each.</summary>
 internal static class OtherFields
 {
-    public static int Forgotten;
+    public static int Forgotten = 0;
     public static readonly List<int> ForgottenList = new();
     public static readonly int[] Table = { 1, 2, 3 };
     public static readonly string Key = "key";

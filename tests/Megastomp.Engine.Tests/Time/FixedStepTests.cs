@@ -5,7 +5,7 @@ public class FixedStepTests
     sealed class StepLog : Behaviour
     {
         public List<(float delta, float fixedDelta, float fixedTime)> Steps = new();
-        public int FramesWithSteps, StepsThisFrame;
+        public int StepsThisFrame;
         protected internal override void FixedUpdate()
         {
             Steps.Add((Clock.DeltaTime, Clock.FixedDeltaTime, Clock.FixedTime));

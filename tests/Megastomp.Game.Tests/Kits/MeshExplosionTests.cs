@@ -11,7 +11,7 @@ public class MeshExplosionTests
     public static readonly Color Blue = new(0.2f, 0.3f, 0.9f);
 
     /// <summary>A closed box of 12 triangles, each corner coloured <paramref name="color"/>, appended to the lists.</summary>
-    public static void AddBox(List<Vector3> v, List<Color> c, List<int> t, Vector3 min, Vector3 max, Color color)
+    internal static void AddBox(List<Vector3> v, List<Color> c, List<int> t, Vector3 min, Vector3 max, Color color)
     {
         int b = v.Count;
         for (int k = 0; k < 8; k++)
