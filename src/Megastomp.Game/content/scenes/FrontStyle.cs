@@ -148,12 +148,12 @@ internal static class FrontStyle
         return b;
     }
 
-    /// <summary>The coin total in the top-right corner: a pill with a coin and the number, which pops when it changes.</summary>
+    /// <summary>The coin total in the top-right corner: a pill with a coin and the number, which pops when it changes and widens for a long one.</summary>
     public static Label CoinBadge(Transform screen)
     {
         var badge = At(screen, "Coins", UIAnchor.TopRight, new Vector2(-32f, -28f), new Vector2(210f, 64f));
         Card(badge, 32f);
-        UI.Picture(badge.Transform, "Coin", PictureShape.Coin, Hex(0xFFC83D), new Vector2(-68f, 0f), new Vector2(42f, 42f));
+        var coin = UI.Picture(badge.Transform, "Coin", PictureShape.Coin, Hex(0xFFC83D), new Vector2(-68f, 0f), new Vector2(42f, 42f));
         var box = UI.Create(badge.Transform, "Total", new Vector2(22f, 0f), new Vector2(130f, 56f));
         var label = box.AddComponent<Label>(l =>
         {
@@ -163,6 +163,16 @@ internal static class FrontStyle
             l.Wrap = false;
         });
         box.AddComponent<TextPop>(p => p.Target = label);
+        // a total of seven or eight figures widens the pill instead of running over the coin and out of it
+        badge.AddComponent<CoinBadgeFit>(f =>
+        {
+            f.Target = label;
+            f.Badge = UIRect.Of(badge);
+            f.Coin = UIRect.Of(coin.SceneObject);
+            f.Total = UIRect.Of(box);
+            f.BaseWidth = 210f;
+            f.BaseTotalWidth = 130f;
+        });
         return label;
     }
 
