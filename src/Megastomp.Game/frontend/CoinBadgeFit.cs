@@ -11,12 +11,6 @@ namespace Megastomp.Game;
 /// </summary>
 public sealed class CoinBadgeFit : Behaviour
 {
-    /// <summary>
-    /// How far a figure of the interface typeface advances, as a share of the label's font size: 0.6
-    /// for the widest of the faces the painter picks, with a little over for atlas rounding.
-    /// </summary>
-    public const float FigureWidth = 0.62f;
-
     public Label? Target;
     /// <summary>The badge's pill, pinned by its right edge.</summary>
     public UIRect? Badge;
@@ -35,7 +29,7 @@ public sealed class CoinBadgeFit : Behaviour
 
     /// <summary>The number box's width for a total of <paramref name="length"/> characters at <paramref name="fontSize"/>: never narrower than drawn.</summary>
     public float TotalWidthFor(int length, float fontSize) =>
-        MathF.Max(BaseTotalWidth, length * FigureWidth * fontSize + 2f * TextMargin);
+        MathF.Max(BaseTotalWidth, FrontStyle.TextWidth(length, fontSize) + 2f * TextMargin);
 
     protected override void LateUpdate()
     {

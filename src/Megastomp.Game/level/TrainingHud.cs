@@ -5,7 +5,7 @@ namespace Megastomp.Game;
 /// <summary>
 /// The training ground's display of the skill controller: the aim turns orange when it locks onto a
 /// target, the skill slot of the fast skill dims while it cools down, the slots light up while a cast
-/// runs, the status line says what is going on, aiming included, and the skill bar steps up above
+/// runs, the status line says what is going on, aiming included, on a chip as wide as the line, and the skill bar steps up above
 /// the advert banner while the board has one showing.
 /// </summary>
 public sealed class TrainingHud : Behaviour
@@ -17,6 +17,9 @@ public sealed class TrainingHud : Behaviour
     /// <summary>Covers the fast skill's slot while it cools down.</summary>
     public SceneObject? FastSkillCover;
     public Label? Status;
+    /// <summary>The dark chip behind the status line, as wide as the line it holds.</summary>
+    public UIRect? StatusChip;
+    public float StatusChipPadding = 36f;
     public Panel? SkillBar;
     public Color BarIdle = new(0.08f, 0.09f, 0.13f, 0.85f);
     public Color BarCasting = new(0.2f, 0.14f, 0.06f, 0.9f);
@@ -56,6 +59,9 @@ public sealed class TrainingHud : Behaviour
         else if (Trainee.IsAimLocked && Trainee.CurrentTarget != null)
             text = "LOCKED ON " + (Trainee.CurrentTarget.GetComponent<Kits.EnemyFighter>()?.enemyName ?? Trainee.CurrentTarget.Name);
         else text = "TURN TOWARD A DUMMY TO LOCK ON";
-        if (Status.Text != text) Status.Text = text;
+        if (Status.Text == text) return;
+        Status.Text = text;
+        if (StatusChip != null)
+            StatusChip.SizeDelta = StatusChip.SizeDelta with { X = FrontStyle.TextWidth(text.Length, Status.FontSize) + StatusChipPadding };
     }
 }

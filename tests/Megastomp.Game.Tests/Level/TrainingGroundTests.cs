@@ -252,6 +252,29 @@ public class TrainingGroundTests
         Assert.StartsWith("LOCKED ON", status.Text);
     }
 
+    [Fact]
+    public void The_status_line_sits_on_a_dark_chip_that_holds_each_line_it_says()
+    {
+        using var h = Ground();
+        h.Step(30);
+        var status = h.World.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == "Status");
+        var chip = h.World.FindObjectsOfType<Panel>().Single(p => p.SceneObject.Name == "Status Chip");
+        // DejaVu Sans Bold, the interface's face: a capital advances about 0.6 of the font size
+        void Holds()
+        {
+            var box = UIRect.Of(chip.SceneObject).ScreenRect;
+            float text = status.Text.Length * 0.6f * status.FontSize * h.Host.UI.Canvases.First(c => status.Transform.IsChildOf(c.Transform)).Scale;
+            Assert.True(box.Width >= text, $"'{status.Text}' needs {text:0} px but its chip is {box.Width:0} px wide");
+            Assert.True(chip.Color.A >= 0.8f && chip.Color.R < 0.2f, "the chip is not dark enough to read the line over the sky");
+        }
+        Assert.StartsWith("LOCKED ON", status.Text);
+        Holds();
+        h.Input.Tap(Key.Digit1);
+        h.Step(2);
+        Assert.Equal(TrainingHud.AimingText, status.Text);
+        Holds();
+    }
+
     [Theory]
     [InlineData(Key.Digit1, false)] // timed: it plays out its length whatever the player clicks
     [InlineData(Key.Digit3, true)]  // repeats until a right click ends it

@@ -88,8 +88,13 @@ public static class EnemyMonster
             f.BackColor = new Color(0.08f, 0.09f, 0.12f, 0.85f);
             f.CornerRadius = 6f;
         });
+        // the name on a dark chip of its own, like the display's other small texts: over the pale
+        // sky and the snow a shadow alone leaves it hard to read
+        float chipWidth = FrontStyle.TextWidth(entry.Name.Length, 18f) + 22f;
+        UI.Panel(holder.Transform, "Name Chip", FrontStyle.Panel, new Vector2(0f, 21f), new Vector2(chipWidth, 24f), 8f)
+            .CatchesPointer = false;
         var name = UI.Label(holder.Transform, "Name", entry.Name, 18f);
-        // a dark edge keeps the name readable over pale walls and sky
+        name.Color = FrontStyle.Text;
         name.Shadow = true;
         name.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
         name.SceneObject.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, 20f);

@@ -27,6 +27,15 @@ internal static class FrontStyle
 
     public enum Kind { Primary, Secondary, Good, Danger }
 
+    /// <summary>
+    /// How far a figure or capital of the interface typeface advances, as a share of the font size:
+    /// 0.6 for the widest of the faces the painter picks, with a little over for atlas rounding.
+    /// </summary>
+    public const float LetterWidth = 0.62f;
+
+    /// <summary>About how wide a line of <paramref name="length"/> figures or capitals is at <paramref name="fontSize"/>, for a back that must hold it.</summary>
+    public static float TextWidth(int length, float fontSize) => length * LetterWidth * fontSize;
+
     public static Color Hex(int rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 

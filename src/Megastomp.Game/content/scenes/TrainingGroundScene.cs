@@ -136,7 +136,7 @@ internal static class TrainingGroundScene
             p.Shape = PictureShape.Ring;
             p.Color = new Color(0.96f, 0.96f, 0.94f, 0.8f);
         });
-        Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var bar);
+        Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var statusChip, out var bar);
 
         var shaker = scene.Create("Camera Shaker").AddComponent<CameraShaker>(s => s.cameraObject = camObject.Transform);
         var input = trainee.AddComponent<MovementInput>(m =>
@@ -165,6 +165,7 @@ internal static class TrainingGroundScene
             h.Aim = aim;
             h.FastSkillCover = fastCover;
             h.Status = status;
+            h.StatusChip = UIRect.Of(statusChip.SceneObject);
             h.SkillBar = bar;
             h.Board = board;
             h.SkillBarRect = UIRect.Of(bar.SceneObject);
@@ -407,7 +408,7 @@ internal static class TrainingGroundScene
     // ---- the display ------------------------------------------------------------------------------
 
     static SceneObject Display(Transform c, string traineeName, Texture2D portrait, out SceneObject?[] ultIcons, out SceneObject fastCover,
-        out Label status, out Panel bar)
+        out Label status, out Panel statusChip, out Panel bar)
     {
         var hud = UI.Fill(c, "Training Display");
         var h = hud.Transform;
@@ -427,11 +428,17 @@ internal static class TrainingGroundScene
         var enemyHolder = FrontStyle.At(h, "Enemy Holder", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(360f, 70f));
         var enemyHp = UI.Slider(enemyHolder.Transform, "Enemy Health", new Vector2(0f, -16f), new Vector2(340f, 22f), 0f, 1f, 1f);
         Bar(enemyHp, FrontStyle.Danger);
+        // the name on a dark plate as wide as the bar, shown and hidden with it: over the pale sky a shadow alone leaves it hard to read
+        UI.Panel(enemyHp.Transform, "Enemy Name Plate", FrontStyle.Panel, new Vector2(0f, 33f), new Vector2(340f, 36f), 12f)
+            .CatchesPointer = false;
         var enemyName = FrontStyle.Label(enemyHp.Transform, "Enemy Name", "", 26f, new Vector2(0f, 32f), new Vector2(340f, 34f), FrontStyle.Text, shadow: true);
         enemyHolder.AddComponent<HealthBar>(b => { b.HpSlider = enemyHp; b.nameField = enemyName; b.isPlayer = false; });
 
         // what is going on, under the dummy's bar and clear of the player's card, so a long line never runs into either
         var statusHolder = FrontStyle.At(h, "Status Holder", UIAnchor.Top, new Vector2(0f, -156f), new Vector2(700f, 34f));
+        // on a dark chip (sized to the line by the display): over the pale sky a shadow alone leaves it hard to read
+        statusChip = UI.Panel(statusHolder.Transform, "Status Chip", FrontStyle.Panel, Vector2.Zero, new Vector2(0f, 34f), 12f);
+        statusChip.CatchesPointer = false;
         status = FrontStyle.Label(statusHolder.Transform, "Status", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(700f, 34f), FrontStyle.Text, shadow: true);
 
         // the skills with their keys
