@@ -90,7 +90,10 @@ internal static class FrontStyle
         if (onClick != null) b.OnClick.AddListener(onClick);
         var labelColor = kind is Kind.Primary or Kind.Good ? Ink : Text;
         var captionBox = UI.Fill(o.Transform, "Caption");
-        if (keyHint != null) UIRect.Of(captionBox).SizeDelta = new Vector2(-96f, 0f);
+        // the caption is centred in the room left of the chip, kept 18 units from the left edge and 12 from the chip,
+        // so a wide chip ("Enter") does not crowd a short caption against it
+        float chip = keyHint != null ? ChipWidth(keyHint) : 0f;
+        if (keyHint != null) UIRect.Of(captionBox).SizeDelta = new Vector2(-(44f + chip), 0f);
         var label = captionBox.AddComponent<Label>(l =>
         {
             l.Text = caption;
@@ -100,7 +103,7 @@ internal static class FrontStyle
         });
         if (keyHint != null)
         {
-            UIRect.Of(captionBox).AnchoredPosition = new Vector2(-30f, 0f);
+            UIRect.Of(captionBox).AnchoredPosition = new Vector2(-(8f + chip) / 2f, 0f);
             KeyChip(o.Transform, keyHint, UIAnchor.Right, new Vector2(-14f, 0f), kind is Kind.Primary or Kind.Good);
         }
         _ = label;
