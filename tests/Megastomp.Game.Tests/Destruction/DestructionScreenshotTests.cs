@@ -151,14 +151,17 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
                 Gc.IsEnemyEnabled = true;
                 Gc.Close_Objective_Panel();
             }
-            if (frame == 90)
+            // the rim is widest 0.08 s into its half-second flash; when a busy machine's slow frame
+            // lands past the broad part, the next hit comes once the flash is over, and is photographed
+            if (frame == 90 || (flashedAt >= 0f && Clock.Time > flashedAt + 0.6f))
             {
                 Gc.Blood_Img!.GetComponent<Animator>()!.SetTrigger("Hit");
                 flashedAt = Clock.Time;
+                return false;
             }
             map = Gc.mini_map!.ActiveSelf;
-            // the rim is widest 0.08 s into the flash, however quickly the frames come
-            return flashedAt >= 0f && Clock.Time >= flashedAt + 0.09f;
+            float since = Clock.Time - flashedAt;
+            return flashedAt >= 0f && since >= 0.09f && since <= 0.2f;
         });
         Assert.True(map);
         // the blood rim's dark red along the left edge
