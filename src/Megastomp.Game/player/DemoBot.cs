@@ -12,6 +12,7 @@ namespace Megastomp.Game;
 /// keys (a click on the button where a button has no key), and once the enemy monsters are out it
 /// follows and fights them; a building standing in its way is struck down on the way through. A target it makes no headway
 /// toward for <see cref="GiveUpAfter"/> seconds (a wall, a blocked street) is dropped for another.
+/// A police car that has pulled up beside it to shoot is trampled first, as a player would.
 /// Walking is camera-relative, as for the player: it works out the stick push that walks the monster
 /// the way it wants to go as the camera sees it. When the win or failure panel shows it says how the
 /// level went and, with <see cref="EndsRun"/>, ends the run a moment later.
@@ -31,6 +32,10 @@ public sealed class DemoBot : Behaviour
     /// <summary>Quits the game this many real seconds after the level's end panel shows.</summary>
     public bool EndsRun;
     public float EndDelay = 1.5f;
+    /// <summary>How near a chasing police car must be before it steps on it.</summary>
+    public float TrampleRange = 10f;
+    /// <summary>Seconds it tries to reach one police car before it leaves that car alone.</summary>
+    public float TrampleFor = 1.5f;
     /// <summary>The order the six attack buttons are tried in (0-based: plain, jump, heavy 1–4); the heavy blows first.</summary>
     public int[] AttackOrder = { 2, 3, 4, 5, 1, 0 };
 
@@ -53,6 +58,10 @@ public sealed class DemoBot : Behaviour
     readonly Dictionary<SceneObject, float> _givenUp = new();
     readonly List<SceneObject> _expired = new();
     readonly RaycastHit[] _hits = new RaycastHit[16];
+    Police_Follow[]? _police;
+    Police_Follow? _trampling;
+    float _tramplingSince;
+    readonly Dictionary<Police_Follow, float> _carsLeft = new();
     float _best, _lastProgress, _lastPress = -10f, _lastSight = -10f, _endedFor;
     bool _blocker;
     int _strikesHere, _nextAttack;
@@ -95,6 +104,11 @@ public sealed class DemoBot : Behaviour
             return;
         }
         var body = monster.Transform;
+        if (Trample(pad, monster, body, now))
+        {
+            _lastProgress = now;
+            return;
+        }
 
         Forget(now);
         Choose(body, now);
@@ -140,6 +154,42 @@ public sealed class DemoBot : Behaviour
             _strikesHere++;
             if (!TargetIsEnemy && _strikesHere > StrikesPerBuilding) GiveUp(now, "it does not fall");
         }
+    }
+
+    /// <summary>
+    /// Walks into the nearest police car within <see cref="TrampleRange"/> that is still on the chase:
+    /// the monster's touch wrecks it, and its gun falls silent for a while. A car it cannot get at
+    /// within <see cref="TrampleFor"/> seconds (an enemy or a wall in the way) is left alone for a while.
+    /// </summary>
+    bool Trample(ScriptedInput pad, SceneObject monster, Transform body, float now)
+    {
+        _police ??= World.FindObjectsOfType<Police_Follow>(includeInactive: true).ToArray();
+        Police_Follow? nearest = null;
+        float best = TrampleRange;
+        foreach (var car in _police)
+        {
+            if (car.IsDestroyed || !car.Enabled || !car.SceneObject.ActiveInHierarchy) continue;
+            if (_carsLeft.TryGetValue(car, out float leftAt) && now - leftAt < ForgetAfter) continue;
+            float d = Flat(car.Transform.Position - body.Position).Length();
+            if (d >= best || d < 1e-3f) continue;
+            best = d;
+            nearest = car;
+        }
+        if (nearest == null) return false;
+        if (nearest != _trampling)
+        {
+            _trampling = nearest;
+            _tramplingSince = now;
+        }
+        else if (now - _tramplingSince > TrampleFor)
+        {
+            _carsLeft[nearest] = now;
+            _trampling = null;
+            return false;
+        }
+        var to = Flat(nearest.Transform.Position - body.Position) / best;
+        Push(pad, StickFor(to, monster.GetComponent<ThirdPersonController>(), body));
+        return true;
     }
 
     // ---- the end of the level -----------------------------------------------------------------
