@@ -197,29 +197,34 @@ public class DestructionPlayTests
         Assert.All(sirens, s => Assert.True(s.IsPlaying && s.AudibleVolume > 0f, "a siren stays silent after the pause"));
     }
 
-    [Fact]
-    public void A_police_car_that_reaches_a_monster_standing_still_pulls_up_beside_it_and_keeps_firing()
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(5, 2)]
+    [InlineData(8, 7)]
+    public void A_police_car_that_reaches_a_monster_standing_still_pulls_up_beside_it_and_keeps_firing(int level, int monster)
     {
-        using var run = DestructionRun.Start(level: 2, monster: 0);
+        using var run = DestructionRun.Start(level, monster);
         run.CloseObjective();
         var cars = run.Only<Enbale_PoliceVehicles>().Police_Cars.Select(c => c!).ToList();
-        var monster = run.ChosenRoot.Transform;
+        var root = run.ChosenRoot.Transform;
         var bar = run.Game.Player_Health_Bar!;
         float lastFill = 1f;
         int strikes = 0;
         SceneObject? arrived = null;
-        for (int i = 0; i < 600 && strikes < 4; i++)
+        for (int i = 0; i < 600 && strikes < 6; i++)
         {
             run.H.StepSeconds(0.25);
             run.Timer.Level_Time = 100f;
             if (bar.Fill < lastFill - 1e-4f) strikes++;
             lastFill = bar.Fill;
-            arrived ??= cars.FirstOrDefault(c => c.ActiveSelf && Vector3.Distance(c.Transform.Position, monster.Position) < 8f);
+            arrived ??= cars.FirstOrDefault(c => c.ActiveSelf && Vector3.Distance(c.Transform.Position, root.Position) < 8f);
+            // the cars pull up short of the monster instead of driving into it and wrecking themselves
+            var wrecked = cars.FirstOrDefault(c => c.ActiveSelf && !c.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(wrecked == null, $"{wrecked?.Name} was wrecked without the monster moving, {Vector3.Distance(wrecked?.Transform.Position ?? default, root.Position):F2} from it");
         }
         Assert.NotNull(arrived);
-        Assert.True(strikes >= 4, $"only {strikes} bullets struck the monster");
-        // the cars pull up short of the monster instead of driving into it and wrecking themselves
-        Assert.All(cars.Where(c => c.ActiveSelf), c => Assert.True(c.GetComponent<Police_Follow>()!.Enabled, $"{c.Name} was wrecked without the monster moving"));
+        Assert.True(strikes >= 6, $"only {strikes} bullets struck the monster");
+        Assert.Equal(0, run.Game.Level_Current_Score);
     }
 
     [Fact]

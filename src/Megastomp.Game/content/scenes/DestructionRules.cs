@@ -117,9 +117,10 @@ public static class DestructionRules
             a.Speed = 13f;
             a.Acceleration = 30f;
             a.AngularSpeed = 200f;
-            // the gun reaches 8 units to the monster's hips, about 4.4 up, so a car pulls up 5 across the ground:
-            // near enough to fire, its bonnet still short of the monster's brushing sphere (which would wreck it)
-            a.StoppingDistance = 5f;
+            // the gun reaches 8 units to the monster's hips, about 4.4 up, so a car pulls up 6 across the ground:
+            // near enough to fire (7.4 to the hips), and even a car that comes in corner first stays clear of the
+            // monster's brushing sphere, which at the roof's 1.8 reaches 3.1 out and would wreck it
+            a.StoppingDistance = 6f;
         });
         car.AddComponent<Police_Follow>(f => f.police = agent);
         var gun = new SceneObject("Gun Point");
