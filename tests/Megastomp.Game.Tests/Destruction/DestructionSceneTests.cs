@@ -248,6 +248,47 @@ public class DestructionSceneTests
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    public enum Loss { TimeOver, ShotDown, EnemyBlow, ShotDownAsTimeRunsOut }
+
+    [Theory]
+    [InlineData(Loss.TimeOver, FailureReason.Time_Over_Text)]
+    [InlineData(Loss.ShotDown, FailureReason.Fallen_Text)]
+    [InlineData(Loss.EnemyBlow, FailureReason.Fallen_Text)]
+    [InlineData(Loss.ShotDownAsTimeRunsOut, FailureReason.Fallen_Text)]
+    public void The_failure_panel_says_whether_the_clock_ran_out_or_the_monster_was_brought_down(Loss loss, string said)
+    {
+        using var run = DestructionRun.Start(level: 2);
+        run.CloseObjective();
+        var g = run.Game;
+        var root = run.ChosenRoot.Transform;
+        switch (loss)
+        {
+            case Loss.TimeOver:
+                run.Timer.Level_Time = 0.05f;
+                break;
+            case Loss.ShotDown:
+            case Loss.ShotDownAsTimeRunsOut:
+                // the last bullet it can take, fired into its aiming point
+                g.Player_Health_Bar!.Fill = 0.009f;
+                run.Chosen.Player_Health = 9;
+                run.H.World.Spawn(DestructionRules.Bullet(), run.H.World.FindWithTag("Shoot_Point")!.Transform.Position, Quaternion.Identity);
+                if (loss == Loss.ShotDownAsTimeRunsOut) run.Timer.Level_Time = 1f;
+                break;
+            case Loss.EnemyBlow:
+                run.Chosen.Player_Health = 10;
+                var enemy = Enabling_Enemies.instance!.Enemies[0]!;
+                enemy.SetActive(true);
+                var hand = enemy.GetComponent<Enemy_Controller>()!.Hand_attack_boxes[0]!;
+                hand.Transform.SetParent(null, true);
+                hand.Transform.Position = root.Position + new Vector3(0f, 4f, 0f);
+                hand.SetActive(true);
+                break;
+        }
+        Assert.True(run.H.StepUntil(() => g.Failed_Screen!.ActiveSelf, 60 * 5), "the level was not lost");
+        var text = g.Failed_Screen!.GetComponentsInChildren<Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Failed Text");
+        Assert.Equal(said, text.Text);
+    }
+
     [Theory]
     [InlineData(false, false)] // the time runs out at the start, the objective still up
     [InlineData(true, false)]  // the time runs out on the fight objective

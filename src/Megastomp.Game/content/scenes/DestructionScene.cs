@@ -46,6 +46,9 @@ internal static class DestructionScene
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = $"LEVEL {Main_Menu.level_no}";
         hud.AddAttackButtonChooser();
+        // the failure panel says whether the clock ran out or the monster was brought down
+        var failedText = hud.Failed_Screen.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "Failed Text");
+        hud.Failed_Screen.AddComponent<FailureReason>(f => f.Reason_Text = failedText);
         yield return 0.3f;
 
         // the sky and the sun; the level controller switches the sun on
