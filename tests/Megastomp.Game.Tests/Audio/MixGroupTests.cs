@@ -62,7 +62,7 @@ public class MixGroupTests
     /// <summary>How the game is started: at a scene of its own, or through the command line's jump into a level.</summary>
     public enum Start { TrainingGround, DestructionLevel, FightLevel }
 
-    static HeadlessHost Started(Start start, Action? before)
+    internal static HeadlessHost Started(Start start, Action? before)
     {
         GameSetup.ResetStatics();
         var scenes = GameSetup.Scenes();

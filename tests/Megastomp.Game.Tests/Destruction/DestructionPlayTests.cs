@@ -178,6 +178,10 @@ public class DestructionPlayTests
         run.H.StepSeconds(5.5);
         var sirens = run.Only<Enbale_PoliceVehicles>().Police_Cars.Where(c => c!.ActiveSelf).Select(c => c!.GetComponent<AudioSource>()!).ToList();
         Assert.NotEmpty(sirens);
+        // the cars are brought within earshot of the camera: far off in the city a siren is rightly silent
+        var ears = run.H.Host.Audio.ActiveListener!.Transform.Position;
+        for (int i = 0; i < sirens.Count; i++) sirens[i].Transform.Position = new Vector3(ears.X + 4f * i, 0.5f, ears.Z);
+        run.H.Step();
         Assert.All(sirens, s => Assert.True(s.IsPlaying && s.AudibleVolume > 0f, "a siren is silent in play"));
 
         switch (halt)

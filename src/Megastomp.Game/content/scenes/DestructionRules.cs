@@ -13,6 +13,12 @@ namespace Megastomp.Game;
 public static class DestructionRules
 {
     /// <summary>
+    /// Within this distance of the camera a siren or a police shot is heard in full: the follow camera
+    /// stays about this far from the monster, so what happens around the monster is never muffled.
+    /// </summary>
+    public const float NearMonster = 36f;
+
+    /// <summary>
     /// Arms every building, car and police car of <paramref name="city"/>. The fragments of every
     /// collapse come from one pool, made here and warmed so the first collapse does not stall.
     /// </summary>
@@ -133,8 +139,10 @@ public static class DestructionRules
             a.Loop = true;
             a.PlayOnAwake = true;
             a.SpatialBlend = 1f;
-            a.MinDistance = 12f;
-            a.MaxDistance = 120f;
+            // the camera hangs about 30 behind the monster: a car on the monster's heels wails in full,
+            // one blocks away fades, and one across the city is not heard
+            a.MinDistance = NearMonster;
+            a.MaxDistance = 150f;
             a.Volume = 0.35f;
             a.Group = "Sound";
         });
@@ -150,7 +158,7 @@ public static class DestructionRules
         o.AddComponent<Body>(b => { b.UseGravity = false; b.Mass = 1f; b.Drag = 0f; });
         o.AddComponent<Destroy_Bullet>();
         o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = 3);
-        o.AddComponent<AudioSource>(a => { a.Clip = GameSounds.PoliceGunshot; a.PlayOnAwake = true; a.SpatialBlend = 1f; a.MinDistance = 10f; a.Volume = 0.5f; });
+        o.AddComponent<AudioSource>(a => { a.Clip = GameSounds.PoliceGunshot; a.PlayOnAwake = true; a.SpatialBlend = 1f; a.MinDistance = NearMonster; a.MaxDistance = 250f; a.Volume = 0.5f; });
     });
 
     /// <summary>

@@ -139,6 +139,7 @@ internal static class DestructionScene
     {
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
+        SceneAudio.Ears(cameraObject);
         return cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;

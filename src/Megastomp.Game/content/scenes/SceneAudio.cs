@@ -22,6 +22,13 @@ internal static class SceneAudio
         return board;
     }
 
+    /// <summary>
+    /// The scene's ears, on its main camera: a siren, a shot or a blow placed in the world is heard
+    /// fading with its distance from the player's view and from the side it is on. Without them every
+    /// placed sound of the city would be heard at full volume wherever it is.
+    /// </summary>
+    public static Listener Ears(SceneObject camera) => camera.AddComponent<Listener>();
+
     /// <summary>A looping music source that starts at once and follows the music level.</summary>
     public static AudioSource Music(Scene scene, bool gameplay)
     {
