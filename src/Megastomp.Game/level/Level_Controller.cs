@@ -77,6 +77,9 @@ public sealed class Level_Controller : Behaviour
         {
             Is_TimeOver = true;
             if (!Win_Decided) controller.Level_Failed();
+            // a won level keeps its display up until the win panel comes: the clock has stopped at
+            // 00:00, and its tick stops with it
+            else if (_warning != null) _warning.Enabled = false;
         }
     }
 

@@ -127,4 +127,23 @@ public class LevelControllerTests
         Assert.True(warning.IsPlaying);
         Assert.Equal(2, f.Played.Count(c => c == "time warning")); // started again once, not every frame
     }
+
+    [Fact]
+    public void The_warning_stops_when_the_clock_runs_out_on_a_level_whose_win_is_already_on_its_way()
+    {
+        using var f = PlayFixture.Start(s => s.LevelTime = 3f);
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step(3);
+        var warning = f.Game.Level_Time_Text!.GetComponent<AudioSource>()!;
+        Assert.True(warning.IsPlaying);
+
+        // the last enemy is down: the win panel comes a few seconds later, with the display still up
+        f.Timer.Win_Decided = true;
+        Assert.True(f.H.StepUntil(() => f.Timer.Is_TimeOver, 600));
+        f.H.Step(3);
+        Assert.False(f.Game.Failed_Screen!.ActiveSelf);
+        Assert.True(f.Game.Level_Time_Text.SceneObject.ActiveInHierarchy);
+        Assert.Equal("00:00", f.Game.Level_Time_Text.Text);
+        Assert.False(warning.IsPlaying, "the clock reads 00:00 and still ticks");
+    }
 }
