@@ -5,7 +5,9 @@ namespace Megastomp.Game;
 /// <summary>
 /// Keeps the level's footstep switch on while this monster walks and off while it stands, so the
 /// tread of the footsteps follows the monster's legs. A monster held still by a pause or by the end of
-/// the level does not walk, whatever its frozen walk blend says.
+/// the level does not walk, whatever its frozen walk blend says. In the Fight mode the walk clip's own
+/// footfalls are the tread (the monster's controller plays them there), so the switch is left as the
+/// scene set it: one walk is not heard in two rhythms out of step.
 /// </summary>
 public sealed class FootstepSwitch : Behaviour
 {
@@ -19,7 +21,7 @@ public sealed class FootstepSwitch : Behaviour
     protected override void Update()
     {
         var gc = Game_Controller.instance;
-        if (gc == null || _animator == null) return;
+        if (gc == null || _animator == null || Main_Menu.mode_no == 2) return;
         // the footsteps keep real time, so a frozen walk blend alone would tread on through a pause
         gc.IsFootStep = !WorldClock.Frozen && _animator.GetFloat("Speed") > WalkingFrom;
     }
