@@ -102,7 +102,7 @@ internal sealed class StaticBatcher : IDisposable
     /// </summary>
     internal sealed class Part(GpuMesh mesh, Vector3[] positions, Vector3[] normals, ushort[] triangles, Vector4[] planes, Member[] members)
     {
-        /// <summary>A triangle this near edge-on is still sent: the card decides such a sliver.</summary>
+        /// <summary>In perspective a triangle this near edge-on is still sent (the card decides such a sliver); seen along parallel lines, a triangle must face the camera at least this much.</summary>
         const float EdgeOn = 1e-3f;
 
         public readonly GpuMesh Mesh = mesh;
@@ -155,8 +155,9 @@ internal sealed class StaticBatcher : IDisposable
                 {
                     var plane = planes[t];
                     var normal = new Vector3(plane.X, plane.Y, plane.Z);
-                    float facing = orthographic ? Vector3.Dot(normal, toward) : Vector3.Dot(normal, eye) - plane.W;
-                    if (facing < -EdgeOn) continue;
+                    // seen along parallel lines a face shows by its area times its facing: a wall under a
+                    // camera looking straight down (the minimap) is nothing at all, however many of them there are
+                    if (orthographic ? Vector3.Dot(normal, toward) < EdgeOn : Vector3.Dot(normal, eye) - plane.W < -EdgeOn) continue;
                     int k = 3 * t;
                     into[n] = triangles[k];
                     into[n + 1] = triangles[k + 1];
