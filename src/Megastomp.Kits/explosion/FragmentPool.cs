@@ -31,6 +31,12 @@ public sealed class FragmentPool : Behaviour
     /// <summary>Seconds at the end of a fragment's life in which it shrinks to nothing.</summary>
     public float ShrinkTime = 0.6f;
 
+    /// <summary>
+    /// Fragments made before the first frame (see <see cref="Warm"/>): a scene that knows its bursts
+    /// makes their pieces while it loads, not in the middle of the blow that brings a building down.
+    /// </summary>
+    public int WarmCount;
+
     struct Fragment
     {
         public Vector3 Position;
@@ -118,6 +124,11 @@ public sealed class FragmentPool : Behaviour
     public void Clear()
     {
         while (_liveCount > 0) Retire(_live[_liveCount - 1]);
+    }
+
+    protected override void Start()
+    {
+        if (WarmCount > 0) Warm(WarmCount);
     }
 
     protected override void Update() => Simulate(Clock.DeltaTime);

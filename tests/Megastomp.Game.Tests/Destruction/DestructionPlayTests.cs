@@ -31,6 +31,23 @@ public class DestructionPlayTests
     }
 
     [Fact]
+    public void The_pieces_of_the_first_collapses_are_made_while_the_level_loads_not_in_the_blow()
+    {
+        using var run = DestructionRun.Start(level: 1, monster: 0);
+        run.CloseObjective();
+        var pool = run.Only<FragmentPool>();
+        int made = pool.MadeCount;
+        Assert.True(made >= 8 * DestructionRules.BuildingFragments, $"only {made} fragments made before play");
+        Assert.Equal(0, pool.ActiveCount);
+
+        var building = FaceNearestBuilding(run);
+        run.Game.Player_New_Attack_1();
+        Assert.True(run.H.StepUntil(() => !building.GetComponent<MeshRenderer>()!.Enabled, 240), "the crack blow did not bring the building down");
+        Assert.True(pool.ActiveCount > 10, $"only {pool.ActiveCount} fragments in flight");
+        Assert.Equal(made, pool.MadeCount);
+    }
+
+    [Fact]
     public void A_crack_blow_beside_a_building_bursts_it_shows_its_ruin_and_scores_120_a_moment_later()
     {
         using var run = DestructionRun.Start(level: 1, monster: 0);

@@ -12,6 +12,9 @@ namespace Megastomp.Game;
 /// </summary>
 public static class DestructionRules
 {
+    /// <summary>About how many pieces a building bursts into.</summary>
+    public const int BuildingFragments = 48;
+
     /// <summary>
     /// Within this distance of the camera a siren or a police shot is heard in full: the follow camera
     /// stays about this far from the monster, so what happens around the monster is never muffled.
@@ -27,7 +30,12 @@ public static class DestructionRules
         var poolObject = new SceneObject("Fragments");
         poolObject.Transform.SetParent(city.Root.Transform, keepWorldPose: false);
         poolObject.Layer = GameLayers.Debris;
-        var pool = poolObject.AddComponent<FragmentPool>(p => p.Capacity = 3000);
+        // eight bursts in flight at once are made while the level loads; a busier moment grows the pool
+        var pool = poolObject.AddComponent<FragmentPool>(p =>
+        {
+            p.Capacity = 3000;
+            p.WarmCount = 8 * BuildingFragments;
+        });
 
         var dust = CollapseDust();
         foreach (var building in city.Buildings)
@@ -37,7 +45,7 @@ public static class DestructionRules
                 m.Renderer = building.GetComponent<MeshRenderer>();
                 m.Pool = pool;
                 m.Dust = dust;
-                m.FragmentCount = 48;
+                m.FragmentCount = BuildingFragments;
                 m.Exploded = () => CameraKick.Kick(0.45f, 0.35f);
             });
             var ruin = building.Transform.GetChild(0).SceneObject;
