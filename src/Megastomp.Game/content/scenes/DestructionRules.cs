@@ -158,16 +158,21 @@ public static class DestructionRules
     }
 
     /// <summary>A police bullet: a short bright tracer that flies straight and is gone after three seconds.</summary>
-    public static Prefab Bullet() => new("Police Bullet", o =>
+    public static Prefab Bullet()
     {
-        o.Layer = GameLayers.Default;
-        o.AddComponent<MeshRenderer>(r => { r.Shape = Shape.Box; r.Size = new Vector3(0.18f, 0.18f, 1.6f); r.Color = EffectPrefabs.Sparks; r.Unlit = true; });
-        o.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; });
-        o.AddComponent<Body>(b => { b.UseGravity = false; b.Mass = 1f; b.Drag = 0f; });
-        o.AddComponent<Destroy_Bullet>();
-        o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = 3);
-        o.AddComponent<AudioSource>(a => { a.Clip = GameSounds.PoliceGunshot; a.PlayOnAwake = true; a.SpatialBlend = 1f; a.MinDistance = NearMonster; a.MaxDistance = 250f; a.Volume = 0.5f; });
-    });
+        // the shot is synthesised now, while the level loads, not at the first police shot in play
+        var shot = GameSounds.PoliceGunshot;
+        return new("Police Bullet", o =>
+        {
+            o.Layer = GameLayers.Default;
+            o.AddComponent<MeshRenderer>(r => { r.Shape = Shape.Box; r.Size = new Vector3(0.18f, 0.18f, 1.6f); r.Color = EffectPrefabs.Sparks; r.Unlit = true; });
+            o.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; });
+            o.AddComponent<Body>(b => { b.UseGravity = false; b.Mass = 1f; b.Drag = 0f; });
+            o.AddComponent<Destroy_Bullet>();
+            o.AddComponent<Destroy_Prefabs>(d => d.time_to_Destroy = 3);
+            o.AddComponent<AudioSource>(a => { a.Clip = shot; a.PlayOnAwake = true; a.SpatialBlend = 1f; a.MinDistance = NearMonster; a.MaxDistance = 250f; a.Volume = 0.5f; });
+        });
+    }
 
     /// <summary>
     /// The damage on a monster's hit boxes: the plain attack's boxes shake twice before a building falls,
