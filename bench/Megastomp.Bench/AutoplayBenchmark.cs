@@ -12,12 +12,16 @@ namespace Megastomp.Bench;
 /// the wall seconds and their ratio, how the level went, and what the frames allocated: over all of
 /// them, and the median frame (spawns allocate; the steady walk and fight should not). With `--repeat R`
 /// the level is played R times over in the same process, each on a fresh host: the first play pays for
-/// the code's warm-up, the later ones show the frames' own cost.
+/// the code's warm-up, the later ones show the frames' own cost. The largest frame's allocation and the
+/// frames over 64 KiB show work left to the middle of play (a pool growing, a sound made at first use).
 /// </summary>
 public static class AutoplayBenchmark
 {
     /// <summary>A level left unfinished this long is stopped and reported as such.</summary>
     const int MaxFrames = 60 * 60 * 10;
+
+    /// <summary>A frame allocating more than this in play is counted as building something mid-play.</summary>
+    const int BigFrameBytes = 64 * 1024;
 
     public static int Run(string[] args)
     {
@@ -107,6 +111,10 @@ public static class AutoplayBenchmark
             $"Autoplay mode {mode} level {level} monster {monster}: {outcome}; {perFrame.Count} frames, {sim:0.0} s simulated, {seconds:0.00} s wall, {sim / seconds:0}x real time"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {bot.Strikes} strikes, {bot.GiveUps} targets given up; allocated {total / 1024.0:0} KiB in all, {total / (double)Math.Max(1, perFrame.Count):0} B a frame on average, median frame {sorted[sorted.Count / 2]} B, {perFrame.Count(b => b == 0) * 100.0 / Math.Max(1, perFrame.Count):0}% of frames 0 B"));
+        // a frame that allocates a lot is building something in the middle of play: the first of its kind
+        int largest = perFrame.Count == 0 ? 0 : perFrame.IndexOf(sorted[^1]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  largest frame {sorted.LastOrDefault() / 1024.0:0} KiB (frame {largest + 1}); {perFrame.Count(b => b > BigFrameBytes)} frames allocated over {BigFrameBytes / 1024} KiB"));
         return bot.Won == true ? 0 : 3;
     }
 }
