@@ -17,7 +17,10 @@ public static class DesktopApp
     public static int Run(LaunchOptions options, SceneList scenes) => Run(options, scenes, null);
 
     /// <summary>As <see cref="Run(LaunchOptions, SceneList)"/>, recording every frame's time into <paramref name="frameTimes"/> (benchmarks).</summary>
-    public static int Run(LaunchOptions options, SceneList scenes, FrameTimeLog? frameTimes)
+    public static int Run(LaunchOptions options, SceneList scenes, FrameTimeLog? frameTimes) => Run(options, scenes, frameTimes, null);
+
+    /// <summary>As <see cref="Run(LaunchOptions, SceneList, FrameTimeLog)"/>, showing the renderer to <paramref name="afterFrame"/> after every frame (tests of what it holds).</summary>
+    internal static int Run(LaunchOptions options, SceneList scenes, FrameTimeLog? frameTimes, Action<FrameRenderer>? afterFrame)
     {
         if (options.Headless) throw new ArgumentException("a headless run has no window; use HeadlessRun", nameof(options));
 
@@ -66,7 +69,7 @@ public static class DesktopApp
             renderer = new FrameRenderer { PerShapeDraws = options.PerShapeDraws, StatsVisible = options.ShowStats };
             host.ScreenWidth = Raylib.GetScreenWidth();
             host.ScreenHeight = Raylib.GetScreenHeight();
-            return Loop(options, host, renderer, frameTimes ?? (options.Stats ? new FrameTimeLog() : null));
+            return Loop(options, host, renderer, frameTimes ?? (options.Stats ? new FrameTimeLog() : null), afterFrame);
         }
         finally
         {
@@ -79,7 +82,7 @@ public static class DesktopApp
     /// <summary>4x anti-aliasing at high quality only: on a software renderer it doubles the cost of every pixel.</summary>
     internal static bool MsaaFor(int qualityLevel) => qualityLevel >= AppControl.HighestQuality;
 
-    static int Loop(LaunchOptions options, GameHost host, FrameRenderer renderer, FrameTimeLog? frameTimes)
+    static int Loop(LaunchOptions options, GameHost host, FrameRenderer renderer, FrameTimeLog? frameTimes, Action<FrameRenderer>? afterFrame)
     {
         using var interrupt = new InterruptSignal();
         using var audio = RaylibAudioOutput.TryOpen(line => host.Log.Write(line));
@@ -114,6 +117,7 @@ public static class DesktopApp
             double stepStart = Raylib.GetTime();
             host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
             shots.Report(host, renderer);
+            afterFrame?.Invoke(renderer);
             frame++;
             double now = Raylib.GetTime();
             if (frameTimes != null)

@@ -20,7 +20,7 @@ internal sealed unsafe class DrawQueue : IDisposable
         public readonly GpuMesh Mesh = mesh;
         public readonly uint Texture = texture;
         public readonly bool Unlit = unlit;
-        public readonly int Index = index;
+        public int Index = index;
         public int Count, First, Placed;
     }
 
@@ -140,6 +140,31 @@ internal sealed unsafe class DrawQueue : IDisposable
             if (!_groupsByKey.ContainsKey((mesh.Id, 0, unlit))) NewGroup(mesh, 0, unlit);
         }
     }
+
+    /// <summary>
+    /// Forgets the groups and written-out crowds of meshes that have gone from the card, and what the
+    /// last frame's draws still pointed at, so they do not pile up from one scene to the next.
+    /// Call between frames, never while copies are gathered.
+    /// </summary>
+    public void DropReleased()
+    {
+        _groups.RemoveAll(static g => g.Mesh.IsDisposed);
+        _shadows.RemoveAll(static g => g.Mesh.IsDisposed);
+        _all.RemoveAll(static g => g.Mesh.IsDisposed);
+        for (int i = 0; i < _all.Count; i++) _all[i].Index = i;
+        foreach (var key in _groupsByKey.Where(static e => e.Value.Mesh.IsDisposed).Select(static e => e.Key).ToList())
+            _groupsByKey.Remove(key);
+        foreach (var (id, stream) in _streams.Where(static e => e.Value.SourceDisposed).ToList())
+        {
+            stream.Dispose();
+            _streams.Remove(id);
+        }
+        Array.Clear(_seeThrough);
+        Array.Clear(_statics);
+    }
+
+    /// <summary>Groups of copies kept now (every mesh kind, lit and unlit, and the shadow discs).</summary>
+    public int GroupCount => _all.Count;
 
     Group NewGroup(GpuMesh mesh, uint texture, bool unlit)
     {

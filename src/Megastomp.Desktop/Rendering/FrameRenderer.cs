@@ -21,6 +21,7 @@ public sealed class FrameRenderer : IDisposable
     readonly StatsOverlay _overlay;
     readonly RotatingBatch _batch = new();
     string? _capturePath;
+    Scene? _scene;
     double _lastFrameEnd = -1;
     bool _disposed;
     long _frame;
@@ -68,18 +69,34 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public (double Prepare, double World, double Ui, double Present) LastCost { get; private set; }
 
+    /// <summary>What the card holds for the game now: its meshes, textures, drawing targets, static chunks and groups of copies.</summary>
+    internal (int Meshes, int Textures, int Targets, int Chunks, int Groups) Kept
+    {
+        get
+        {
+            var (meshes, chunks, groups) = _world.Kept;
+            return (meshes, _textures.TextureCount, _textures.TargetCount, chunks, groups);
+        }
+    }
+
     public void Draw(GameHost host)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         double t0 = Raylib.GetTime();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _frame++;
+        _world.Frame = _frame;
+        _textures.Frame = _frame;
+        // the first frame of a new scene: what it draws is marked used, and after it whatever only the
+        // last scene drew leaves the card (a later frame that needs it again uploads it again)
+        bool newScene = !ReferenceEquals(host.World.ActiveScene, _scene);
+        _scene = host.World.ActiveScene;
         _stats.Clear();
         _world.Prepare(host);
         double t1 = Raylib.GetTime();
 
         Raylib.BeginDrawing();
         int slot = 0;
-        _frame++;
         var cameras = _world.List.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -116,6 +133,11 @@ public sealed class FrameRenderer : IDisposable
         }
         double t3 = Raylib.GetTime();
         Raylib.EndDrawing();
+        if (newScene)
+        {
+            _world.ReleaseUnused(_frame);
+            _textures.ReleaseUnused(_frame);
+        }
         LastCost = (t1 - t0, t2 - t1, t3 - t2, Raylib.GetTime() - t3);
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }

@@ -112,6 +112,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A small number unique to this mesh, for grouping draws.</summary>
     public int Id { get; }
 
+    /// <summary>True once its buffers have gone from the card; nothing may draw it any more.</summary>
+    public bool IsDisposed => _disposed;
+
     public uint VertexArray => _vao;
     public int VertexCount { get; }
     public int IndexCount { get; }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Megastomp.Engine;
 using EngineMesh = Megastomp.Engine.Mesh;
 
@@ -6,8 +8,10 @@ namespace Megastomp.Desktop;
 
 /// <summary>
 /// Every mesh the world is drawn with, each sent to the graphics card once: the unit primitives (a
-/// sphere in three levels of detail), the contact-shadow disc, and the game's own meshes, kept by
-/// reference for as long as the renderer lives.
+/// sphere in three levels of detail) and the contact-shadow disc for as long as the renderer lives,
+/// and the game's own meshes, kept by reference until <see cref="ReleaseUnused"/> lets go of those
+/// no frame has drawn lately (every scene builds its city's meshes anew, so a long session would
+/// otherwise pile up every level's copies on the card).
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -26,8 +30,15 @@ internal sealed class MeshCache : IDisposable
     // [shape][detail]; box and plane have one level, repeated
     readonly EngineMesh[][] _primitiveMeshes = new EngineMesh[5][];
     readonly GpuMesh[][] _primitives = new GpuMesh[5][];
-    readonly Dictionary<EngineMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineMesh, (GpuMesh Gpu, long LastUsed)> _custom = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineMesh> _unused = new();
     bool _disposed;
+
+    /// <summary>The frame being drawn: a mesh asked for now counts as used in it.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Game meshes on the card now.</summary>
+    public int CustomCount => _custom.Count;
 
     public MeshCache()
     {
@@ -97,12 +108,35 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The card's copy of a game mesh, uploaded the first time it is asked for.</summary>
     public GpuMesh For(EngineMesh mesh)
     {
-        if (!_custom.TryGetValue(mesh, out var gpu))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_custom, mesh);
+        if (Unsafe.IsNullRef(ref entry))
         {
-            gpu = Upload(mesh);
-            _custom.Add(mesh, gpu);
+            var gpu = Upload(mesh);
+            _custom.Add(mesh, (gpu, Frame));
+            return gpu;
         }
-        return gpu;
+        entry.LastUsed = Frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>
+    /// Takes every game mesh not asked for since frame <paramref name="since"/> off the card and forgets
+    /// it, so the mesh itself can go too; one drawn again later is simply uploaded again. Returns how
+    /// many went.
+    /// </summary>
+    public int ReleaseUnused(long since)
+    {
+        _unused.Clear();
+        foreach (var (mesh, entry) in _custom)
+            if (entry.LastUsed < since) _unused.Add(mesh);
+        foreach (var mesh in _unused)
+        {
+            _custom[mesh].Gpu.Dispose();
+            _custom.Remove(mesh);
+        }
+        int released = _unused.Count;
+        _unused.Clear();
+        return released;
     }
 
     public static GpuMesh Upload(EngineMesh mesh)
@@ -275,7 +309,7 @@ internal sealed class MeshCache : IDisposable
         SmallShadowDisc.Dispose();
         TinyShadowDisc.Dispose();
         Puff.Dispose();
-        foreach (var m in _custom.Values) m.Dispose();
+        foreach (var (gpu, _) in _custom.Values) gpu.Dispose();
         _custom.Clear();
     }
 }

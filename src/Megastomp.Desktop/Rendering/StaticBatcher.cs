@@ -229,7 +229,13 @@ internal sealed class StaticBatcher : IDisposable
     readonly List<int> _t = new();
     readonly List<Member> _partMembers = new();
 
-    public StaticBatcher(MeshCache meshes) { _meshes = meshes; }
+    readonly Predicate<Chunk> _dropEmpty;
+
+    public StaticBatcher(MeshCache meshes)
+    {
+        _meshes = meshes;
+        _dropEmpty = DropEmpty;
+    }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
@@ -269,7 +275,7 @@ internal sealed class StaticBatcher : IDisposable
                 m.Chunk.Members.Remove(m);
                 _members.Remove(m.Renderer);
                 _memberList.RemoveAt(i);
-                if (m.Chunk.DeadVertices * 2 > m.Chunk.TotalVertices) m.Chunk.Dirty = true;
+                if (m.Chunk.DeadVertices * 2 > m.Chunk.TotalVertices || m.Chunk.Members.Count == 0) m.Chunk.Dirty = true;
                 continue;
             }
             bool show = m.SeenFrame == _frame && !m.Loose;
@@ -280,6 +286,16 @@ internal sealed class StaticBatcher : IDisposable
 
         for (int i = 0; i < _chunks.Count; i++)
             if (_chunks[i].Dirty) Rebuild(_chunks[i]);
+        // a chunk its last member has left goes too: the scene it belonged to (and its texture) is gone
+        // as often as not, and every camera walks every chunk each frame
+        _chunks.RemoveAll(_dropEmpty);
+    }
+
+    bool DropEmpty(Chunk chunk)
+    {
+        if (chunk.Members.Count > 0 || chunk.Parts.Count > 0) return false;
+        _chunksByKey.Remove(new ChunkKey(chunk.X, chunk.Z, chunk.Layer, chunk.Unlit, chunk.Texture));
+        return true;
     }
 
     /// <summary>A member seen this frame: leaves its chunk when it changed, comes back once it has kept still.</summary>

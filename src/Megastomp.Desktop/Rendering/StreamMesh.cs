@@ -36,6 +36,9 @@ internal sealed unsafe class StreamMesh : IDisposable
     static uint[] _c = [];
     static ushort[] _t = [];
 
+    /// <summary>True once the mesh it copies has gone from the card.</summary>
+    public bool SourceDisposed => _source.IsDisposed;
+
     public StreamMesh(GpuMesh source)
     {
         _source = source;

@@ -371,6 +371,22 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The frame being drawn, so the meshes drawn in it count as used.</summary>
+    public long Frame
+    {
+        get => _meshes.Frame;
+        set => _meshes.Frame = value;
+    }
+
+    /// <summary>Game meshes on the card, static chunks and groups of copies kept now.</summary>
+    public (int Meshes, int Chunks, int Groups) Kept => (_meshes.CustomCount, _static.Chunks.Count, _queue.GroupCount);
+
+    /// <summary>Takes the game meshes no frame has drawn since <paramref name="since"/> off the card, with what the queue kept for them.</summary>
+    public void ReleaseUnused(long since)
+    {
+        if (_meshes.ReleaseUnused(since) > 0) _queue.DropReleased();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
