@@ -172,14 +172,19 @@ public class FightSceneTests
     }
 
     [Fact]
-    public void The_monster_falling_to_its_rival_fails_the_fight_and_Retry_starts_it_again()
+    public void The_monster_falling_to_its_rival_fails_the_fight_with_the_display_and_the_rivals_bar_gone_and_Retry_starts_it_again()
     {
         using var run = new FightRun(level: 1);
         run.Chosen.Player_Health = 10;
         run.Tap(Key.Enter);
+        var rivalBar = run.Enemies[0]!.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!.SceneObject;
+        Assert.True(rivalBar.ActiveInHierarchy);
         // the rival walks over and strikes; one blow is enough
         Assert.True(run.H.StepUntil(() => run.Panel("Failed").ActiveSelf, 60 * 40), "the monster never fell");
         Assert.False(run.Panel("Win").ActiveSelf);
+        // the rival still stands, but its bar goes with the rest of the display instead of peeking out from behind the panel
+        Assert.True(run.Enemies[0]!.ActiveSelf);
+        Assert.False(rivalBar.ActiveInHierarchy);
         Assert.Equal(1e-6f, Clock.TimeScale);
         Assert.False(run.Game.Input_controller!.ActiveSelf);
         Assert.True(run.Chosen.Player_Health <= 0);

@@ -31,7 +31,7 @@ internal sealed class FightContent
     readonly IReadOnlyList<RosterEntry> _monsters;
     readonly Transform _hud;
 
-    /// <param name="hud">The canvas the enemies' health bars are drawn on.</param>
+    /// <param name="hud">Where on the play display the enemies' health bars hang.</param>
     public FightContent(Scene scene, IReadOnlyList<RosterEntry> monsters, Transform hud)
     {
         _scene = scene;
