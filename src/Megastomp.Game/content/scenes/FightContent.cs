@@ -55,7 +55,7 @@ internal sealed class FightContent
         int count = EnemiesFor(Math.Max(level, 1));
         return count == 1
             ? "A rival monster is waiting in the snow. Beat it before it beats you!"
-            : $"{count} rival monsters want the arena. Beat them all - each one steps in where the last one fell!";
+            : $"{count} rival monsters want the arena. Beat them all: each steps in where the last fell!";
     }
 
     // ---- the arena ----------------------------------------------------------------------------
