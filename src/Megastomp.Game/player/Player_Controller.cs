@@ -41,7 +41,13 @@ public sealed class Player_Controller : Behaviour
 
     protected override void OnEnable() => instance = this;
 
-    protected override void Start() => player_animator = GetComponent<Animator>();
+    protected override void Start()
+    {
+        player_animator = GetComponent<Animator>();
+        _aim = GetComponent<AttackAim>();
+    }
+
+    AttackAim? _aim;
 
     // ---- attacks --------------------------------------------------------------------------
 
@@ -59,6 +65,7 @@ public sealed class Player_Controller : Behaviour
         // a dead monster's buttons stay hidden: the level has failed by then
         if (healthTest && Player_Health <= 0) return;
         player_animator?.SetTrigger(trigger);
+        _aim?.TurnToNearestRival();
         if (Interactive_Sounds.IsPresent) Interactive_Sounds.instance!.Play_Gorila_Attack_Sound();
         StartRoutine(crack ? Enable_Crack_Attack_Box() : Enable_Mouth_Attack_Box());
     }

@@ -177,6 +177,8 @@ internal static class DestructionScene
         DestructionRules.ArmMonster(rig);
         rig.Root.AddComponent<FootstepSwitch>();
         rig.Root.AddComponent<MonsterCries>();
+        // an attack swings the monster round to a rival standing within reach
+        rig.Root.AddComponent<AttackAim>();
         var root = rig.Root;
         root.Tag = "Player";
         root.Layer = GameLayers.Player;
