@@ -48,7 +48,7 @@ public class PlayHudFitTests
 
         RectF Of(string name) => UIRect.Of(run.Find(name)).ScreenRect;
         var top = new[] { "Time Card", "Building_Count_Img", "Score Card", "Pause Holder", "Health Card", "mini_map" };
-        var bottom = new[] { "Joystick Holder", "Attack Buttons 0" };
+        var bottom = new[] { "Joystick Holder", "Move Keys", "Camera Keys", "Attack Buttons 0" };
         foreach (var group in new[] { top, bottom })
             for (int i = 0; i < group.Length; i++)
             for (int j = i + 1; j < group.Length; j++)

@@ -55,6 +55,9 @@ internal sealed class PlayHud
     /// <summary>The narrowest canvas, in layout units, the display and the panels still fit side by side.</summary>
     public const float NarrowestLayout = 960f;
 
+    /// <summary>The chip beside the stick's: the follow camera turns with Q and E and zooms with the wheel.</summary>
+    public const string CameraKeysText = "Q/E turn \u00B7 wheel zoom";
+
     public static PlayHud Build(Scene scene, IReadOnlyList<RosterEntry> monsters)
     {
         var h = new PlayHud();
@@ -248,6 +251,12 @@ internal sealed class PlayHud
         var moveHint = moveChip.GetComponentInChildren<Label>(includeInactive: true)!;
         moveHint.SceneObject.Name = "Move Hint";
         stickHolder.AddComponent<MoveKeysHint>(m => m.Target = moveHint);
+        // and beside it the keys that turn and zoom the camera, which nothing else on screen shows;
+        // short enough to stay clear of the attack buttons on the narrowest layout
+        float moveWidth = FrontStyle.ChipWidth("WASD / arrows"), cameraWidth = FrontStyle.ChipWidth(CameraKeysText);
+        var cameraChip = FrontStyle.KeyChip(stickHolder.Transform, CameraKeysText, UIAnchor.Center,
+            new Vector2((moveWidth + cameraWidth) / 2f + 12f, -138f), onLight: true);
+        cameraChip.Name = "Camera Keys";
         UIRect.Of(stickHolder).AnchoredPosition = new Vector2(40f, 64f);
 
         int count = monsters.Count;
