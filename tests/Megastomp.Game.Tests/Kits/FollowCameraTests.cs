@@ -158,6 +158,45 @@ public class FollowCameraTests
         Assert.True(Vector3.Dot(r.Cam.Forward, Vector3.Normalize(Focus(r) - r.Cam.Position)) > 0.999f);
     }
 
+    [Fact]
+    public void A_tree_between_the_camera_and_the_monster_never_hides_it_even_with_the_camera_turned_down_and_in()
+    {
+        // trees are no wall to the camera (they are smashed in passing, and it looks past small things):
+        // it can look past them because it never sinks below the monster's chest, and every crown stays under that
+        using var run = DestructionRun.Start(level: 3);
+        run.CloseObjective();
+        var follow = run.H.World.FindObjectOfType<FollowCamera>()!;
+        follow.Distance = follow.MinDistance;
+        follow.Pitch = follow.MinPitch;
+        var trees = run.H.World.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.CompareTag("Tree")).ToList();
+        Assert.True(trees.Count > 20, $"only {trees.Count} trees in the city");
+        // a crown's box, wide enough for any turn of the tree about its trunk
+        Bounds Crown(MeshRenderer tree)
+        {
+            var local = tree.Mesh!.LocalBounds;
+            float wide = MathF.Max(MathF.Abs(local.Min.X), MathF.Max(local.Max.X, MathF.Max(MathF.Abs(local.Min.Z), local.Max.Z))) * 1.42f;
+            var at = tree.Transform.Position;
+            return Bounds.FromMinMax(at + new Vector3(-wide, local.Min.Y, -wide), at + new Vector3(wide, local.Max.Y, wide));
+        }
+        foreach (var tree in trees.Where((_, i) => i % 7 == 0).Take(8))
+        {
+            // the monster a few steps past the tree, seen from the tree's side
+            var heading = Rotation.Euler(0f, follow.Yaw, 0f);
+            var ahead = Vector3.Transform(Vector3.UnitZ, heading);
+            run.Teleport(tree.Transform.Position with { Y = 0.02f } + ahead * 8f);
+            run.H.StepSeconds(1);
+            var cam = follow.Transform.Position;
+            var chest = follow.Target!.Position + new Vector3(0f, follow.LookHeight, 0f);
+            foreach (var other in trees.Where(t => t.SceneObject.ActiveInHierarchy))
+            {
+                var crown = Crown(other);
+                Assert.False(crown.Contains(cam), $"the camera at {cam} is in a tree's crown {crown}");
+                for (int i = 1; i < 40; i++)
+                    Assert.False(crown.Contains(Vector3.Lerp(cam, chest, i / 40f)), $"a tree's crown {crown} stands between the camera at {cam} and the monster's chest at {chest}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1)]   // Destruction
     [InlineData(2)]   // Fight
