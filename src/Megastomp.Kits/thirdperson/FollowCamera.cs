@@ -7,7 +7,7 @@ namespace Megastomp.Kits;
 /// A camera behind and above its target. The player orbits it with the right mouse button dragged,
 /// the gamepad's right stick or Q/E, and zooms with the wheel; it eases toward where it should be rather than snapping.
 /// A wall between it and the monster brings it in, or up over the monster where coming in would put
-/// it too near; it never sinks below the ground.
+/// it too near; it keeps its lens off the walls beside it and never sinks below the ground.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -59,6 +59,12 @@ public sealed class FollowCamera : Behaviour
     /// it looks past it rather than jumping in front of everything that flies across its sight.
     /// </summary>
     public float SmallestOccluder = 3f;
+
+    /// <summary>
+    /// How near a wall the lens may come, sideways or from above or below: a camera brought in along a
+    /// wall it grazes, or past a corner, would otherwise cut a corner of the picture into the building.
+    /// </summary>
+    public float LensRoom = 0.8f;
 
     bool _placed;
     // where the camera would be with nothing in the way, trailing the monster; and what it looked at last frame
@@ -132,6 +138,9 @@ public sealed class FollowCamera : Behaviour
         _free = _placed ? Vector3.Lerp(_free, wanted, 1f - MathF.Exp(-Ease * dt)) : wanted;
         var eased = Unblocked(focus, _free - focus, back, dt);
         _placed = true;
+        // a kick throws the lens about by up to this much more: it must not throw it into the wall either
+        float kick = CurrentKick();
+        eased = OffWalls(focus, eased, LensRoom + kick * 1.8f);
 
         var above = eased + new Vector3(0f, 200f, 0f);
         float ground = Cast(above, -Vector3.UnitY, 400f, out float drop) && above.Y - drop <= focus.Y
@@ -142,7 +151,6 @@ public sealed class FollowCamera : Behaviour
         var view = focus - eased;
         if (view.LengthSquared() > 1e-6f) Transform.Rotation = Rotation.LookRotation(view);
 
-        float kick = CurrentKick();
         _kickAge += dt;
         var shaken = eased;
         if (kick > 0f)
@@ -216,6 +224,48 @@ public sealed class FollowCamera : Behaviour
         _held = Mathf.Clamp(_held, 0f, length);
         float reach = MathF.Min(MathF.Max(length - _held, floor), line);
         return focus + view * MathF.Max(0f, reach);
+    }
+
+    readonly List<Collider> _nearby = new();
+
+    /// <summary>
+    /// <paramref name="at"/> moved out to <paramref name="room"/> from the walls beside it (measured to
+    /// each wall's box), across the
+    /// line to <paramref name="focus"/> only (so it keeps its distance and the wall it stands in front
+    /// of is left to the sight line). It never goes over the top of the point it looks at, where the
+    /// picture would turn round, nor where that line would be blocked.
+    /// </summary>
+    Vector3 OffWalls(Vector3 focus, Vector3 at, float room)
+    {
+        if (!(room > 0f)) return at;
+        var line = at - focus;
+        float length = line.Length();
+        if (length < 1e-3f) return at;
+        var view = line / length;
+        Physics.OverlapSphere(at, room, _nearby, CollisionMask, hitTriggers: false);
+        var push = Vector3.Zero;
+        foreach (var wall in _nearby)
+        {
+            var size = wall.Bounds.Size;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallestOccluder) continue;
+            if (wall.Transform == Target || wall.Transform.IsChildOf(Target!)) continue;
+            var away = at - wall.Bounds.ClosestPoint(at);
+            float gap = away.Length();
+            // inside the box, or clear of it: nothing to push against
+            if (gap < 1e-4f || gap >= room) continue;
+            var shove = away / gap * (room - gap);
+            push += shove - view * Vector3.Dot(shove, view);
+        }
+        _nearby.Clear();
+        if (push.LengthSquared() < 1e-8f) return at;
+        var moved = at + push;
+        var flatBefore = new Vector2(line.X, line.Z);
+        var flatAfter = new Vector2(moved.X - focus.X, moved.Z - focus.Z);
+        if (Vector2.Dot(flatBefore, flatAfter) <= 0f) return at;
+        var to = moved - focus;
+        float reach = to.Length();
+        if (Cast(focus, to / reach, reach, out _)) return at;
+        return moved;
     }
 
     /// <summary>The unit vector from the monster toward the camera, heading <paramref name="across"/>, raised <paramref name="pitch"/> degrees.</summary>

@@ -112,6 +112,38 @@ public class FollowCameraTests
         Assert.True(most < 1f, $"the camera jumped {most:F2} in one frame");
     }
 
+    [Theory]
+    [InlineData(-73f, 11.6f, -27.9f)]   // walking back past a block's corner, the camera pinned in front of its side
+    [InlineData(-68f, 13f, -29f)]
+    public void Walking_back_past_a_corner_keeps_the_lens_off_the_building(float yaw, float x, float z)
+    {
+        // a block off to the camera's side and behind it, its corner close by the line to the monster:
+        // the camera stops where that line meets the wall, with the wall running almost along its sight
+        var block = new Vector3(43.5f, 10.5f, -43.5f);
+        var half = new Vector3(7.83f, 10.5f, 7.85f);
+        using var r = new WalkRig(s => Box(s, "Block", block, half * 2f));
+        r.Follow.Distance = 29f;
+        r.Follow.Pitch = 14f;
+        r.Follow.NearestDistance = 14f;
+        r.Follow.Yaw = yaw;
+        r.Monster.Transform.Position = new Vector3(x, 0, z);
+        r.H.StepSeconds(1.5);
+        var box = Bounds.FromMinMax(block - half, block + half);
+        r.H.Input.Press(Key.S);
+        var last = r.Cam.Position - Focus(r);
+        for (int i = 0; i < 150; i++)
+        {
+            r.H.Step();
+            var cam = r.Cam.Position;
+            float gap = Vector3.Distance(box.ClosestPoint(cam), cam);
+            Assert.True(gap >= 0.6f, $"frame {i}: the camera at {cam} is {gap:F2} from the building's wall");
+            Assert.True(SeesTheMonster(r), $"frame {i}: a wall hides the monster from the camera at {cam}");
+            var now = cam - Focus(r);
+            Assert.True(Vector3.Distance(now, last) < 1f, $"frame {i}: the camera jumped {Vector3.Distance(now, last):F2}");
+            last = now;
+        }
+    }
+
     [Fact]
     public void Once_the_wall_is_gone_the_camera_goes_back_out_gradually()
     {
