@@ -96,6 +96,9 @@ public sealed class MovementInput : Behaviour
     // per ultimate object: the parent a release took it from, and how many of its releases still play
     readonly Dictionary<SceneObject, SceneObject> _ultHome = new();
     readonly Dictionary<SceneObject, int> _ultPlaying = new();
+    // ultimate windows open at once (a roar's can open while a meteor's is waiting to): the window that
+    // closes first must not shut the other one, whose star is still lit
+    int _ultWindows;
 
     // ---- what a caller or the HUD may read ----------------------------------------------------
 
@@ -126,7 +129,12 @@ public sealed class MovementInput : Behaviour
     {
         // the routines stop with the object, so no release of an ultimate is still playing; switched off
         // on its own (a card over the game holds the controls), the routines play on
-        if (!SceneObject.ActiveInHierarchy) _ultPlaying.Clear();
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            _ultPlaying.Clear();
+            _ultWindows = 0;
+            canUlt = useUlt = false;
+        }
         // and the character stands still, not walking on the spot, until the controller is back
         Speed = 0f;
         InputX = InputZ = 0f;
@@ -615,6 +623,7 @@ public sealed class MovementInput : Behaviour
     {
         int n = EffectNumber;
         yield return new WaitGame(enableTime);
+        _ultWindows++;
         canUlt = true;
         At(ultIcons, n)?.SetActive(true);
         while (true)
@@ -651,8 +660,7 @@ public sealed class MovementInput : Behaviour
                     case 7: Shake(0.55f, 7.5f, 0.35f, 0f); break;
                 }
                 At(ultIcons, n)?.SetActive(false);
-                canUlt = false;
-                useUlt = false;
+                Close_Ult_Window();
                 yield return new WaitGame(effect?.Duration ?? 0f);
                 // the ultimate that was taken off its parent is the one put back, once no later release of it still plays
                 if (ChangePos)
@@ -671,12 +679,19 @@ public sealed class MovementInput : Behaviour
             if (dissableTime <= 0f)
             {
                 At(ultIcons, n)?.SetActive(false);
-                canUlt = false;
-                useUlt = false;
+                Close_Ult_Window();
                 yield break;
             }
             yield return null;
         }
+    }
+
+    /// <summary>One ultimate window has closed, released or not: the key asks for an ultimate only while another is still open.</summary>
+    void Close_Ult_Window()
+    {
+        _ultWindows = Math.Max(0, _ultWindows - 1);
+        canUlt = _ultWindows > 0;
+        useUlt = false;
     }
 
     /// <summary>Turns the character on the ground plane toward <paramref name="targetPoint"/> over at most <paramref name="rotatingTime"/> s; movement input holds the turn back.</summary>

@@ -383,6 +383,30 @@ public class SkillCastingTests
     }
 
     [Fact]
+    public void A_window_that_closes_first_leaves_the_other_open_one_releasable()
+    {
+        // the meteor is aimed, the roar opens its window at once, then the meteor is cast: its window
+        // opens half a second later and outlasts the roar's
+        using var r = new SkillRig(change: m => m.castingTime[0] = 3f);
+        r.Tap(Key.Digit1);
+        r.H.Step();
+        r.Tap(Key.Digit2);
+        r.H.Step();
+        r.Click(0);
+        r.H.StepSeconds(2.0); // the roar's 1.5 s window is over, the meteor's runs on
+        Assert.False(r.Icons[1].ActiveSelf);
+        Assert.True(r.Icons[0].ActiveSelf);
+        Assert.True(r.M.IsUltimateOpen);
+
+        r.Tap(Key.Digit1);
+        r.H.Step();
+        Assert.Equal(1, r.Ultimate[0]!.GetComponent<ParticleEffect>()!.PlayCount);
+        Assert.False(r.Icons[0].ActiveSelf);
+        Assert.False(r.M.IsUltimateOpen);
+        Assert.False(r.Marker.ActiveSelf); // the key released the ultimate, it did not aim a new meteor
+    }
+
+    [Fact]
     public void An_ultimate_window_left_unused_closes_after_the_cast_length()
     {
         using var r = new SkillRig(change: m => m.castingTime[0] = 3f);
