@@ -422,6 +422,22 @@ public class TrainingGroundTests
     }
 
     [Fact]
+    public void The_selection_says_under_its_coin_badge_that_its_balance_is_not_the_game_s_coins()
+    {
+        using var h = GameTestHost.Game(SceneIndex.TrainingSelection);
+        h.Step(5);
+        var badge = h.World.FindObjectsOfType<CoinBadgeFit>().Single().SceneObject;
+        var note = h.World.FindObjectsOfType<Label>().SingleOrDefault(l => l.Text == TrainingSelectScene.CoinsNote);
+        Assert.NotNull(note);
+        Assert.True(note!.SceneObject.ActiveInHierarchy);
+        // right under the badge, not across the title or the buttons
+        var b = UIRect.Of(badge).ScreenRect;
+        var n = UIRect.Of(note.SceneObject).ScreenRect;
+        Assert.True(n.Y >= b.Y + b.Height && n.Y < b.Y + b.Height + 40f, $"note at {n}, badge at {b}");
+        Assert.True(n.X >= b.X - 10f && n.X + n.Width <= b.X + b.Width + 10f, $"note at {n}, badge at {b}");
+    }
+
+    [Fact]
     public void Enter_on_the_selection_goes_on_into_the_training_ground()
     {
         using var h = GameTestHost.Game(SceneIndex.TrainingSelection);

@@ -16,6 +16,9 @@ internal static class TrainingSelectScene
 
     static readonly Color Coin = FrontStyle.Hex(0xFFC83D);
 
+    /// <summary>Under the coin badge: whose coins these are.</summary>
+    public const string CoinsNote = "Training coins, apart from your game coins";
+
     public static IEnumerable<float> Build(Scene scene)
     {
         var roster = Roster.Packed;
@@ -54,6 +57,10 @@ internal static class TrainingSelectScene
         FrontStyle.Title(head.Transform, "Title", "TRAINING GROUND", new Vector2(0f, 16f), 56f, 560f);
         FrontStyle.Label(head.Transform, "Subtitle", "Pick who trains today", FrontStyle.SmallSize, new Vector2(0f, -38f), new Vector2(540f, 30f), FrontStyle.Muted);
         var coins = FrontStyle.CoinBadge(screen.Transform);
+        // the balance here is not the menu's: without a word a player with coins to spend reads the 0 as lost coins
+        var purse = FrontStyle.At(screen.Transform, "Coins Note", UIAnchor.TopRight, new Vector2(-32f, -100f), new Vector2(210f, 58f));
+        FrontStyle.Card(purse, 18f).CatchesPointer = false;
+        FrontStyle.Label(purse.Transform, "Coins Note Text", CoinsNote, 17f, Vector2.Zero, new Vector2(196f, 52f), FrontStyle.Muted);
 
         // the buy message: a card over the middle, shown after a buy attempt (made last, below, so it covers the buttons)
         var message = new SceneObject("Buy Message");
