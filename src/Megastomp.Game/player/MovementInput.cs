@@ -97,8 +97,9 @@ public sealed class MovementInput : Behaviour
     readonly Dictionary<SceneObject, SceneObject> _ultHome = new();
     readonly Dictionary<SceneObject, int> _ultPlaying = new();
     // ultimate windows open at once (a roar's can open while a meteor's is waiting to): the window that
-    // closes first must not shut the other one, whose star is still lit
+    // closes first must not shut the other one, whose star is still lit (nor put out a star another window of that skill lit)
     int _ultWindows;
+    readonly Dictionary<int, int> _ultWindowsOf = new();
 
     // ---- what a caller or the HUD may read ----------------------------------------------------
 
@@ -133,6 +134,7 @@ public sealed class MovementInput : Behaviour
         {
             _ultPlaying.Clear();
             _ultWindows = 0;
+            _ultWindowsOf.Clear();
             canUlt = useUlt = false;
         }
         // and the character stands still, not walking on the spot, until the controller is back
@@ -624,6 +626,7 @@ public sealed class MovementInput : Behaviour
         int n = EffectNumber;
         yield return new WaitGame(enableTime);
         _ultWindows++;
+        _ultWindowsOf[n] = _ultWindowsOf.GetValueOrDefault(n) + 1;
         canUlt = true;
         At(ultIcons, n)?.SetActive(true);
         while (true)
@@ -659,8 +662,7 @@ public sealed class MovementInput : Behaviour
                     case 6: Shake(0.2f, 7f, 3f, 0f); break;
                     case 7: Shake(0.55f, 7.5f, 0.35f, 0f); break;
                 }
-                At(ultIcons, n)?.SetActive(false);
-                Close_Ult_Window();
+                Close_Ult_Window(n);
                 yield return new WaitGame(effect?.Duration ?? 0f);
                 // the ultimate that was taken off its parent is the one put back, once no later release of it still plays
                 if (ChangePos)
@@ -678,8 +680,7 @@ public sealed class MovementInput : Behaviour
             }
             if (dissableTime <= 0f)
             {
-                At(ultIcons, n)?.SetActive(false);
-                Close_Ult_Window();
+                Close_Ult_Window(n);
                 yield break;
             }
             yield return null;
@@ -687,8 +688,11 @@ public sealed class MovementInput : Behaviour
     }
 
     /// <summary>One ultimate window has closed, released or not: the key asks for an ultimate only while another is still open.</summary>
-    void Close_Ult_Window()
+    void Close_Ult_Window(int n)
     {
+        int left = Math.Max(0, _ultWindowsOf.GetValueOrDefault(n) - 1);
+        _ultWindowsOf[n] = left;
+        if (left == 0) At(ultIcons, n)?.SetActive(false);
         _ultWindows = Math.Max(0, _ultWindows - 1);
         canUlt = _ultWindows > 0;
         useUlt = false;

@@ -407,6 +407,27 @@ public class SkillCastingTests
     }
 
     [Fact]
+    public void Two_windows_of_one_skill_keep_its_star_lit_until_the_later_one_closes()
+    {
+        // a meteor cast, cancelled with a right click and cast again before its window opened: two
+        // windows of the meteor, the second opening 0.3 s after the first
+        using var r = new SkillRig(change: m => m.castingTime[0] = 2f);
+        r.Tap(Key.Digit1);
+        r.H.Step();
+        r.Click(0);
+        r.Click(1);
+        r.Tap(Key.Digit1);
+        r.H.StepSeconds(0.3);
+        r.Click(0);
+        r.H.StepSeconds(2.35); // the first window is over, the second has 0.3 s to go
+        Assert.True(r.M.IsUltimateOpen);
+        Assert.True(r.Icons[0].ActiveSelf);
+        r.H.StepSeconds(0.5);
+        Assert.False(r.M.IsUltimateOpen);
+        Assert.False(r.Icons[0].ActiveSelf);
+    }
+
+    [Fact]
     public void An_ultimate_window_left_unused_closes_after_the_cast_length()
     {
         using var r = new SkillRig(change: m => m.castingTime[0] = 3f);
