@@ -77,6 +77,18 @@ internal static class UiShapes
                 Raylib.DrawCircleV(c + new Vector2(0f, h * 0.38f), h * 0.14f, hole);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - h * 0.06f, c.Y + h * 0.4f, h * 0.12f, h * 0.3f), hole);
                 break;
+            case PictureShape.Roar:
+            {
+                // the voice on the left, its waves widening as they go
+                var mouth = P(c, rad, -h * 0.62f, 0f);
+                Raylib.DrawCircleV(mouth, h * 0.24f, color);
+                for (int i = 0; i < 3; i++)
+                {
+                    float inner = h * (0.5f + i * 0.42f), spread = 38f + i * 6f;
+                    Raylib.DrawRing(mouth, inner, inner + h * 0.17f, rotationDegrees - spread, rotationDegrees + spread, 16, color);
+                }
+                break;
+            }
             case PictureShape.Gear:
                 for (int i = 0; i < 8; i++)
                 {

@@ -50,6 +50,26 @@ public class ChainScreenTests
     static bool Animating(SceneObject? caption) => caption!.GetComponent<Animator>()!.Enabled;
 
     [Fact]
+    public void The_fight_card_shows_two_monster_heads_face_to_face_not_a_crossed_out_heart()
+    {
+        SceneObject? card = null;
+        using var h = Host(s =>
+        {
+            var canvas = UI.CreateCanvas(s, "Canvas");
+            Megastomp.Game.ModeScreen.Build(canvas.Transform);
+            card = canvas.Transform.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "FIGHT Mode Button").SceneObject;
+        });
+        var pictures = card!.GetComponentsInChildren<Picture>(includeInactive: true);
+        Assert.DoesNotContain(pictures, p => p.Shape is PictureShape.Heart or PictureShape.Cross);
+        var heads = pictures.Where(p => p.SceneObject.Name.EndsWith(" Head")).ToList();
+        Assert.Equal(2, heads.Count);
+        // the heads look at each other: each eye sits on the side towards the other head
+        var left = UIRect.Of(card.Transform.Find("Left Eye")!.SceneObject).AnchoredPosition.X;
+        var right = UIRect.Of(card.Transform.Find("Right Eye")!.SceneObject).AnchoredPosition.X;
+        Assert.True(UIRect.Of(heads[0].SceneObject).AnchoredPosition.X < left && left < right && right < UIRect.Of(heads[1].SceneObject).AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Switching_modes_moves_the_highlight_and_the_animated_caption_and_a_second_press_changes_nothing()
     {
         Mode_Selection? modes = null;

@@ -33,7 +33,7 @@ internal static class ModeScreen
             FrontStyle.Paint(b, FrontStyle.Kind.Secondary);
             b.NormalColor = FrontStyle.Panel;
             b.CornerRadius = 22f;
-            // an icon drawn from shapes: a building block for Destruction, crossed claws for Fight
+            // an icon drawn from shapes: a building block for Destruction, two monster heads face to face for Fight
             if (m == 1)
             {
                 UI.Panel(o.Transform, "Tower", FrontStyle.Hex(0xB5533C), new Vector2(-40f, 70f), new Vector2(70f, 120f), 6f).CatchesPointer = false;
@@ -42,8 +42,7 @@ internal static class ModeScreen
             }
             else
             {
-                UI.Picture(o.Transform, "Heart", PictureShape.Heart, FrontStyle.Danger, new Vector2(0f, 65f), new Vector2(110f, 100f));
-                UI.Picture(o.Transform, "Cross", PictureShape.Cross, FrontStyle.Text, new Vector2(0f, 65f), new Vector2(60f, 60f));
+                FightIcon(o.Transform, new Vector2(0f, 65f));
             }
             var caption = UI.Create(o.Transform, "Caption", new Vector2(0f, -40f), new Vector2(380f, 60f));
             caption.AddComponent<Label>(l =>
@@ -115,5 +114,25 @@ internal static class ModeScreen
         screen.AddComponent<FocusOnShow>(f => f.First = buttons[1]);
         screen.SetActive(false);
         return modes;
+    }
+
+    /// <summary>Two horned monster heads glaring at each other across a spark: the arena's one-on-one.</summary>
+    static void FightIcon(Transform parent, Vector2 at)
+    {
+        var eye = FrontStyle.Hex(0xEFE6D2);
+        var pupil = FrontStyle.Hex(0x22252A);
+        foreach (var (side, body, horn) in new[] { (-1f, FrontStyle.Hex(0x5E9E46), FrontStyle.Hex(0xF2C14E)), (1f, FrontStyle.Hex(0xB5402F), FrontStyle.Hex(0xFFB347)) })
+        {
+            string name = side < 0f ? "Left" : "Right";
+            var head = at + new Vector2(side * 70f, 0f);
+            // the horn first, so the head covers its foot
+            UI.Picture(parent, name + " Horn", PictureShape.Triangle, horn, head + new Vector2(side * 16f, 42f), new Vector2(36f, 36f)).Rotation = side * 20f;
+            UI.Picture(parent, name + " Head", PictureShape.Circle, body, head, new Vector2(90f, 90f));
+            // the eye and the jaw sit on the side facing the rival
+            UI.Picture(parent, name + " Eye", PictureShape.Circle, eye, head + new Vector2(-side * 18f, 14f), new Vector2(26f, 26f));
+            UI.Picture(parent, name + " Pupil", PictureShape.Circle, pupil, head + new Vector2(-side * 23f, 13f), new Vector2(12f, 12f));
+            UI.Picture(parent, name + " Mouth", PictureShape.RoundedRectangle, pupil, head + new Vector2(-side * 18f, -18f), new Vector2(34f, 10f)).CornerRadius = 5f;
+        }
+        UI.Picture(parent, "Clash", PictureShape.Star, FrontStyle.Accent, at + new Vector2(0f, 4f), new Vector2(46f, 46f));
     }
 }

@@ -289,7 +289,7 @@ internal sealed class PlayHud
         FrontStyle.Paint(b, number == 0 ? FrontStyle.Kind.Primary : FrontStyle.Kind.Secondary);
         b.CornerRadius = 56f;
         var ink = number == 0 ? FrontStyle.Ink : FrontStyle.Text;
-        UI.Picture(o.Transform, "Icon", AttackIcon(number), ink, new Vector2(0f, 2f), new Vector2(34f, 34f));
+        AttackIcon(o.Transform, number, caption, ink);
         var label = FrontStyle.Label(o.Transform, "Caption", caption, FrontStyle.SmallSize, new Vector2(0f, -32f), new Vector2(104f, 28f), ink);
         label.Wrap = false;
         var bind = AttackBindings[number];
@@ -300,15 +300,34 @@ internal sealed class PlayHud
         return b;
     }
 
-    static PictureShape AttackIcon(int number) => number switch
+    /// <summary>
+    /// The icon on attack button <paramref name="number"/>. The last button is each monster's big finish:
+    /// a roar shows a voice with its sound waves, the others a burst; no heart, which reads as health.
+    /// </summary>
+    static void AttackIcon(Transform button, int number, string caption, Color ink)
     {
-        0 => PictureShape.Star,
-        1 => PictureShape.Arrow,
-        2 => PictureShape.Triangle,
-        3 => PictureShape.Circle,
-        4 => PictureShape.Ring,
-        _ => PictureShape.Heart,
-    };
+        var at = new Vector2(0f, 2f);
+        switch (number)
+        {
+            case 0: UI.Picture(button, "Icon", PictureShape.Star, ink, at, new Vector2(34f, 34f)); break;
+            case 1: UI.Picture(button, "Icon", PictureShape.Arrow, ink, at, new Vector2(34f, 34f)); break;
+            case 2: UI.Picture(button, "Icon", PictureShape.Triangle, ink, at, new Vector2(34f, 34f)); break;
+            case 3: UI.Picture(button, "Icon", PictureShape.Circle, ink, at, new Vector2(34f, 34f)); break;
+            case 4: UI.Picture(button, "Icon", PictureShape.Ring, ink, at, new Vector2(34f, 34f)); break;
+            default:
+                if (caption == "ROAR")
+                {
+                    UI.Picture(button, "Icon", PictureShape.Roar, ink, at, new Vector2(36f, 36f));
+                }
+                else
+                {
+                    // eight rays: a diagonal cross over an upright one
+                    UI.Picture(button, "Icon", PictureShape.Cross, ink, at, new Vector2(34f, 34f));
+                    UI.Picture(button, "Burst Rays", PictureShape.Cross, ink, at, new Vector2(30f, 30f)).Rotation = 45f;
+                }
+                break;
+        }
+    }
 
     /// <summary>What each of a monster's six attacks is called on its buttons: plain, jump, then the four heavy ones.</summary>
     public static string[] AttackNames(string signature) => signature switch
