@@ -111,6 +111,33 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void In_the_play_scene_the_last_ten_seconds_show_red_digits_that_beat_harder_and_a_replay_brings_the_calm_clock_back()
+    {
+        using var run = DestructionRun.Start();
+        run.CloseObjective();
+        var label = run.Game.Level_Time_Text!;
+        var pop = label.GetComponent<TextPop>()!;
+        var calm = label.Color;
+        float calmGrow = pop.Grow;
+        run.Timer.Level_Time = 10.6f;
+        run.H.StepSeconds(0.3);
+        Assert.Equal(calm, label.Color);
+        Assert.Equal(calmGrow, pop.Grow);
+
+        run.H.StepSeconds(0.5);
+        Assert.Equal(FrontStyle.Danger, label.Color);
+        Assert.True(pop.Grow > calmGrow * 2f, $"the urgent beat grows by {pop.Grow}, the calm one by {calmGrow}");
+        // the text keeps its format and its count
+        Assert.Equal("00:09", label.Text);
+
+        // the clock set back to a full level's time (a replay of the level) is calm again
+        run.Timer.Level_Time = 90f;
+        run.H.Step(2);
+        Assert.Equal(calm, label.Color);
+        Assert.Equal(calmGrow, pop.Grow);
+    }
+
+    [Fact]
     public void A_pause_in_the_last_ten_seconds_silences_the_warning_and_resuming_brings_it_back()
     {
         using var f = PlayFixture.Start(s => s.LevelTime = 9f);

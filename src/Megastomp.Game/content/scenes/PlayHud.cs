@@ -105,7 +105,9 @@ internal sealed class PlayHud
             a.PlayOnAwake = true;
             a.Enabled = false;
         });
-        Level_Time_Text.SceneObject.AddComponent<TextPop>(p => { p.Target = Level_Time_Text; p.Grow = 0.08f; p.Duration = 0.18f; });
+        var timePop = Level_Time_Text.SceneObject.AddComponent<TextPop>(p => { p.Target = Level_Time_Text; p.Grow = 0.08f; p.Duration = 0.18f; });
+        // the last ten seconds read as urgent as they sound: red digits with a stronger beat
+        Level_Time_Text.SceneObject.AddComponent<TimerUrgency>(u => { u.Target = Level_Time_Text; u.Pop = timePop; });
 
         // score, top right beside the pause button, so a 4:3 window still has room for the counter between
         var scoreCard = FrontStyle.At(t, "Score Card", UIAnchor.TopRight, new Vector2(-112f, -20f), new Vector2(200f, 64f));
