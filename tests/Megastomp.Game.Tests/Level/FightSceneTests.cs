@@ -110,6 +110,66 @@ public class FightSceneTests
     }
 
     [Fact]
+    public void A_level_of_three_rivals_counts_them_in_as_each_steps_in_and_calls_the_knock_out_when_the_last_is_down()
+    {
+        using var run = new FightRun(level: 9);
+        var rivals = run.H.World.FindObjectOfType<RivalCount>(includeInactive: true)!;
+        var card = rivals.Card!;
+        var count = rivals.Target!;
+        var call = run.H.World.FindObjectOfType<KnockoutCall>(includeInactive: true)!;
+        var knockout = call.Target!;
+        run.Tap(Key.Enter);
+        run.H.Step();
+        Assert.True(card.ActiveInHierarchy);
+        Assert.Equal("RIVAL 1 / 3", count.Text);
+        Assert.Equal("", knockout.Text);
+
+        for (int k = 0; k < 3; k++)
+        {
+            // a rival down is counted at once, but the number moves on only when the next one steps in
+            run.Game.Enemy_Counter = k + 1;
+            run.H.Step();
+            Assert.Equal($"RIVAL {k + 1} / 3", count.Text);
+            Assert.Equal(k == 2 ? "K.O.!" : "", knockout.Text);
+            Assert.Equal(k == 2, call.Card!.ActiveSelf);
+            run.Enemies[k]!.SetActive(false);
+            run.H.Step();
+            Assert.Equal($"RIVAL {Math.Min(k + 2, 3)} / 3", count.Text);
+        }
+        Assert.Equal("K.O.!", knockout.Text);
+    }
+
+    [Fact]
+    public void No_attack_button_wears_the_health_heart_and_the_roar_shows_its_sound_waves()
+    {
+        using var run = new FightRun(level: 1);
+        var buttons = run.Game.PlayerAttackButtons;
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var shapes = button!.SceneObject.GetComponentsInChildren<Picture>(includeInactive: true).Select(p => p.Shape).ToList();
+            Assert.DoesNotContain(PictureShape.Heart, shapes);
+            string caption = button.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Caption").Text;
+            if (caption == "ROAR") Assert.Equal(new[] { PictureShape.Roar }, shapes);
+        }
+        Assert.Contains(buttons, b => b!.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Any(l => l.Text == "ROAR"));
+        // the health card keeps its heart: it is the one place the heart means health
+        Assert.Equal(PictureShape.Heart, run.Game.Player_Health_Bar!.Transform.Parent!.SceneObject
+            .GetComponentsInChildren<Picture>(includeInactive: true).Single().Shape);
+    }
+
+    [Fact]
+    public void A_level_of_one_rival_shows_no_count_and_no_knock_out_while_the_rival_stands()
+    {
+        using var run = new FightRun(level: 1);
+        run.Tap(Key.Enter);
+        run.H.Step(3);
+        Assert.True(run.Game.UI_Text_Container!.ActiveSelf);
+        Assert.False(run.H.World.FindObjectOfType<RivalCount>()!.Card!.ActiveSelf);
+        Assert.Equal("", run.H.World.FindObjectOfType<KnockoutCall>()!.Target!.Text);
+    }
+
+    [Fact]
     public void Esc_pauses_the_fight_at_a_crawl_with_the_display_left_up_its_attacks_greyed_and_Esc_again_resumes()
     {
         using var run = new FightRun(level: 2);

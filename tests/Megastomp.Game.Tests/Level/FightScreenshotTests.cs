@@ -83,6 +83,41 @@ public class FightScreenshotTests
     }
 
     [SkippableFact]
+    public void The_last_rival_down_is_called_a_knock_out_in_the_middle_of_the_display_before_the_win_panel()
+    {
+        SceneObject? rival = null;
+        string call = "", count = "";
+        bool win = false;
+        int died = -1;
+        Shoot("fight-knockout.png", 6, 0, frame =>
+        {
+            if (frame == 5)
+                foreach (var enemy in Enabling_Enemies.instance!.Enemies) enemy!.GetComponent<NpcBehaviour>()!.CurrentHealth = 10;
+            rival = Face_The_Rival(frame, rival);
+            if (rival == null) return false;
+            var standing = Enabling_Enemies.instance!.Enemies.FirstOrDefault(e => e!.ActiveSelf) ?? rival;
+            if (died < 0 && frame % 60 == 0)
+            {
+                var to = standing.Transform.Position - Monster.Transform.Position;
+                to.Y = 0f;
+                if (to.LengthSquared() > 1f) Monster.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(to));
+                if (to.Length() > 9f) Monster.Transform.Position = standing.Transform.Position - Vector3.Normalize(to) * 6f;
+                Gc.Player_New_Attack_1();
+            }
+            if (died < 0 && Gc.Enemy_Counter == Enabling_Enemies.instance.Enemies.Length) died = frame;
+            call = GameHost.Current.World.FindByName("Knockout_Text")!.GetComponent<Label>()!.Text;
+            count = GameHost.Current.World.FindByName("Rival_Count_Text")!.GetComponent<Label>()!.Text;
+            win = Panel("Win").ActiveSelf;
+            // photographed a second into the wait, after the call's pop, well before the win panel
+            return died >= 0 && frame >= died + 60 || frame > 4000;
+        });
+        Assert.True(died >= 0, "the rivals were never beaten");
+        Assert.False(win, "the win panel came before the picture");
+        Assert.Equal("K.O.!", call);
+        Assert.Equal("RIVAL 2 / 2", count);
+    }
+
+    [SkippableFact]
     public void Esc_brings_up_the_pause_panel_over_the_fight()
     {
         SceneObject? rival = null;

@@ -33,6 +33,7 @@ internal static class FightScene
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = level > 0 ? $"FIGHT - LEVEL {level}" : "FIGHT";
         hud.AddAttackButtonChooser();
+        hud.AddFightCalls();
         ArenaLook(hud);
         var fader = Fader(hud.PanelCanvas.Transform);
         var counter = FrameCounter(hud.HudCanvas.Transform);

@@ -35,6 +35,9 @@ internal sealed class PlayHud
     public Button ObjectiveClose = null!, Resume = null!, PauseHome = null!, WinReplay = null!, WinNext = null!, WinHome = null!;
     public Button FailedRetry = null!, FailedHome = null!;
     public LoadingScreen Loading_Screen = null!;
+    /// <summary>The arena's rival count and its knock-out call; made only by <see cref="AddFightCalls"/>.</summary>
+    public SceneObject? Rival_Count_Card;
+    public Label? Rival_Count_Text, Knockout_Text;
     public RenderTexture MapView = null!;
     /// <summary>Per monster number: the group of the plain and heavy attacks, and the group of the jump.</summary>
     public SceneObject?[] Attack_Buttons = Array.Empty<SceneObject?>(), Jump_Attack_Buttons = Array.Empty<SceneObject?>();
@@ -455,6 +458,31 @@ internal sealed class PlayHud
         m.Attack_Buttons = Attack_Buttons;
         m.Jump_Attack_Buttons = Jump_Attack_Buttons;
     });
+
+    /// <summary>
+    /// The arena's calls on the display: "RIVAL 2 / 3" at the top middle, where the arena has no building
+    /// counter, for a level with several rivals, and "K.O.!" in the middle once the last is down.
+    /// </summary>
+    public void AddFightCalls()
+    {
+        var t = UI_Text_Container.Transform;
+        Rival_Count_Card = FrontStyle.At(t, "Rival Count Card", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(250f, 64f));
+        FrontStyle.Card(Rival_Count_Card, 32f);
+        Rival_Count_Text = FrontStyle.Label(Rival_Count_Card.Transform, "Rival_Count_Text", RivalCount.Text(1, 2), FrontStyle.CounterSize, Vector2.Zero, new Vector2(234f, 56f));
+        Rival_Count_Text.Wrap = false;
+        Rival_Count_Text.SceneObject.AddComponent<TextPop>(p => p.Target = Rival_Count_Text);
+        Rival_Count_Card.SetActive(false);
+        UI_Text_Container.AddComponent<RivalCount>(r => { r.Target = Rival_Count_Text; r.Card = Rival_Count_Card; });
+
+        // on a card of its own: the arena's snow and sky are too light for the accent on its own
+        var knockoutCard = FrontStyle.At(t, "Knockout Card", UIAnchor.Center, new Vector2(0f, 120f), new Vector2(300f, 100f));
+        FrontStyle.Card(knockoutCard, 26f);
+        Knockout_Text = FrontStyle.Label(knockoutCard.Transform, "Knockout_Text", "", FrontStyle.TitleSize, Vector2.Zero, new Vector2(280f, 90f), FrontStyle.Accent);
+        Knockout_Text.Wrap = false;
+        knockoutCard.AddComponent<TextPop>(p => { p.Target = Knockout_Text; p.Grow = 0.3f; p.Duration = 0.4f; });
+        knockoutCard.SetActive(false);
+        UI_Text_Container.AddComponent<KnockoutCall>(k => { k.Target = Knockout_Text; k.Card = knockoutCard; });
+    }
 
     /// <summary>Gives the level controller the parts of the display it drives (its win and failure panels are the scene's to choose).</summary>
     public void HandTo(Game_Controller g)
