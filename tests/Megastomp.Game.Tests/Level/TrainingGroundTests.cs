@@ -438,6 +438,40 @@ public class TrainingGroundTests
     }
 
     [Fact]
+    public void The_selection_s_drill_list_opens_with_one_drill_open_rings_a_pick_and_its_play_goes_into_the_training_ground()
+    {
+        using var h = GameTestHost.Game(SceneIndex.TrainingSelection);
+        h.Step(5);
+        Button Named(string name) => h.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == name);
+        Assert.True(Named("Drills Button").Click());
+        h.Step(2);
+        var list = h.World.FindObjectOfType<Level_Selection_Handler>()!;
+        Assert.True(list.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TrainingDrills.Count, list.LevelsButtons.Length);
+        // a new install opens one drill of twenty; the rest wait under their padlocks
+        Assert.True(list.Locked_Images.Skip(1).All(l => l!.ActiveSelf));
+        Assert.False(list.Locked_Images[0]!.ActiveSelf);
+        Assert.False(list.play_button!.ActiveSelf);
+        // Esc closes the list and stays on the selection, rather than leaving it for the menu
+        h.Input.Tap(Key.Escape);
+        h.Step(3);
+        Assert.False(list.SceneObject.ActiveInHierarchy);
+        Assert.Equal(SceneIndex.TrainingSelection, h.World.ActiveScene.BuildIndex);
+        Assert.False(h.World.FindObjectsOfType<LoadingScreen>().Any(l => l.SceneObject.ActiveInHierarchy));
+
+        Assert.True(Named("Drills Button").Click());
+        h.Step(2);
+        Assert.True(list.LevelsButtons[0]!.GetComponent<Button>()!.Click());
+        h.Step();
+        Assert.Equal(0, Player_Prefs_Handler.SelectLevel);
+        Assert.True(list.Glow_Images[0]!.ActiveSelf);
+        Assert.True(list.Glow_Images.Skip(1).All(g => !g!.ActiveSelf));
+        Assert.True(list.play_button.ActiveSelf);
+        Assert.True(list.play_button.GetComponent<Button>()!.Click());
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.Name == TrainingGroundScene.Name, 600));
+    }
+
+    [Fact]
     public void Enter_on_the_selection_goes_on_into_the_training_ground()
     {
         using var h = GameTestHost.Game(SceneIndex.TrainingSelection);

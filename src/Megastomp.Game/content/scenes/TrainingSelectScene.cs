@@ -7,8 +7,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// The training ground's character selection, opened from the main menu: the practice field behind,
 /// the picked monster turning on a stage, and over it a row of portraits with their prices and locks,
-/// the "TotalCoins" badge, the buy message, continue and play (both into the training ground) and
-/// back to the menu. The arrows step through the portraits and Enter continues.
+/// the "TotalCoins" badge, the buy message, continue and play (both into the training ground), the
+/// drill list and back to the menu. The arrows step through the portraits and Enter continues.
 /// </summary>
 internal static class TrainingSelectScene
 {
@@ -118,6 +118,12 @@ internal static class TrainingSelectScene
         UIRect.Of(message).AnchorTo(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(820f, 110f));
         FrontStyle.Card(message, 22f, FrontStyle.PanelSolid);
         message.SetActive(false);
+
+        // the drill list opens over everything else, so it is made last
+        var drillsHolder = FrontStyle.At(screen.Transform, "Drills Holder", UIAnchor.TopLeft, new Vector2(36f, -104f), new Vector2(200f, 56f));
+        var drills = TrainingDrills.Build(screen.Transform, selection.Char_Selection_Play_Button_Clicked);
+        FrontStyle.Button(drillsHolder.Transform, "Drills Button", "DRILLS", Vector2.Zero, new Vector2(200f, 56f), FrontStyle.Kind.Secondary,
+            () => { GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick); drills.SceneObject.SetActive(true); }, fontSize: 26f);
         yield return 1f;
     }
 
