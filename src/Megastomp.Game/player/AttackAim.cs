@@ -8,7 +8,9 @@ namespace Megastomp.Game;
 /// A light hand with the aim: when an attack starts, the monster swings round to the nearest enemy
 /// monster still standing within reach, so a rival circling at arm's length is struck rather than the
 /// air beside it. Enemies behind the monster's back or beyond reach are left alone, and the turn runs
-/// on game time, so it holds still under a pause. Walking steers the monster as before.
+/// on game time, so it holds still under a pause. Walking steers the monster as before: a blow thrown
+/// while the walk keys are held goes the way the monster walks, and a walk begun in the middle of a
+/// turn ends the turn, so the two never pull the monster back and forth between them.
 /// </summary>
 public sealed class AttackAim : Behaviour
 {
@@ -25,6 +27,7 @@ public sealed class AttackAim : Behaviour
     public float TurnTime = 0.3f;
 
     readonly List<SceneObject> _found = new();
+    ThirdPersonController? _walk;
     Quaternion _goal;
     float _left;
 
@@ -34,7 +37,7 @@ public sealed class AttackAim : Behaviour
     /// <summary>Picks the enemy to turn to for an attack starting now.</summary>
     public void TurnToNearestRival()
     {
-        Aim = Nearest();
+        Aim = Walking() ? null : Nearest();
         if (Aim == null) return;
         var to = Flat(Aim.Transform.Position - Transform.Position);
         _goal = Rotation.LookRotation(Vector3.Normalize(to));
@@ -73,9 +76,18 @@ public sealed class AttackAim : Behaviour
         return npc == null || (npc.Enabled && npc.CurrentHealth > 0);
     }
 
+    protected override void Start() => _walk = GetComponent<ThirdPersonController>();
+
+    bool Walking() => _walk != null && _walk.Enabled && _walk.MoveInput.LengthSquared() > 1e-4f;
+
     protected override void Update()
     {
         if (_left <= 0f) return;
+        if (Walking())
+        {
+            _left = 0f;
+            return;
+        }
         float dt = Clock.DeltaTime;
         if (dt <= 0f) return;
         _left -= dt;

@@ -136,4 +136,48 @@ public class AttackAimTests
         // the rival may have stepped a little since the blow began
         Assert.True(off < 25f, $"the monster still faces {off:0}° away from the rival");
     }
+    [Fact]
+    public void In_the_arena_a_claw_thrown_while_walking_leaves_the_steering_to_the_walk()
+    {
+        var scenes = GameSetup.Scenes();
+        int jumpIn = GameSetup.AddJumpIn(scenes, 2, 1, 0);
+        using var h = GameTestHost.Create(scenes);
+        h.Start(jumpIn);
+        Assert.True(h.StepUntil(() => h.World.ActiveScene.BuildIndex == SceneIndex.Fight && UIManager.instance != null, 900), "the arena never loaded");
+        h.Step();
+        var game = Game_Controller.instance!;
+        h.Input.Press(Key.Enter);
+        h.Step();
+        h.Input.Release(Key.Enter);
+        h.Step();
+        var monster = game.Monster_Players[Main_Menu.player_no]!;
+        var rival = Enabling_Enemies.instance!.Enemies[0]!;
+        Assert.True(h.StepUntil(() => rival.ActiveSelf, 300), "the first rival never came out");
+        var npc = rival.GetComponent<NpcBehaviour>()!;
+        npc.Enabled = false;
+        var m = monster.Transform;
+        var beside = m.Position + m.Right * 9f;
+        rival.Transform.Position = new Vector3(beside.X, rival.Transform.Position.Y, beside.Z);
+        npc.Enabled = true;
+        var walkingWay = m.Forward;
+        walkingWay.Y = 0f;
+        walkingWay = Vector3.Normalize(walkingWay);
+
+        // the player walks straight on and claws on the way: the walk keeps steering, with no swing
+        // towards the rival and back again while the key is held
+        h.Input.Press(Key.W);
+        h.StepSeconds(0.1);
+        monster.Attack();
+        float worst = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            h.Step();
+            var f = m.Forward;
+            f.Y = 0f;
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(f), walkingWay), -1f, 1f)) * 180f / MathF.PI;
+            worst = MathF.Max(worst, off);
+        }
+        h.Input.Release(Key.W);
+        Assert.True(worst < 10f, $"the walking monster swung {worst:0}° off its way");
+    }
 }
