@@ -17,8 +17,11 @@ public sealed class AttackAim : Behaviour
     /// <summary>How far, on the ground, an enemy may stand and still be turned to.</summary>
     public float Reach = 16f;
 
-    /// <summary>Degrees either side of the monster's facing an enemy may stand and still be turned to.</summary>
-    public float Field = 120f;
+    /// <summary>
+    /// Degrees either side of the monster's facing an enemy may stand and still be turned to: out to its
+    /// side, with a little slack for one that has just slipped past it, but not round behind its shoulder.
+    /// </summary>
+    public float Field = 100f;
 
     /// <summary>Degrees per second the monster turns to its aim.</summary>
     public float TurnSpeed = 720f;

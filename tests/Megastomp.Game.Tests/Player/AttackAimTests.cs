@@ -56,6 +56,8 @@ public class AttackAimTests
         { "the nearer of two", new[] { new Vector3(-12f, 0f, 4f), new Vector3(7f, 0f, 3f) }, 1 },
         { "a rival beyond reach", new[] { new Vector3(0f, 0f, 30f) }, -1 },
         { "a rival right behind the back", new[] { new Vector3(0f, 0f, -8f) }, -1 },
+        { "a rival behind the shoulder", new[] { new Vector3(8f, 0f, -3.7f) }, -1 },
+        { "a rival just behind the side", new[] { new Vector3(-8f, 0f, -1f) }, 0 },
         { "no rival at all", Array.Empty<Vector3>(), -1 },
     };
 
