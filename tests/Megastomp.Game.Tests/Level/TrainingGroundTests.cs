@@ -457,7 +457,7 @@ public class TrainingGroundTests
         h.Step(3);
         Assert.False(list.SceneObject.ActiveInHierarchy);
         Assert.Equal(SceneIndex.TrainingSelection, h.World.ActiveScene.BuildIndex);
-        Assert.False(h.World.FindObjectsOfType<LoadingScreen>().Any(l => l.SceneObject.ActiveInHierarchy));
+        Assert.DoesNotContain(h.World.FindObjectsOfType<LoadingScreen>(), l => l.SceneObject.ActiveInHierarchy);
 
         Assert.True(Named("Drills Button").Click());
         h.Step(2);
