@@ -50,12 +50,20 @@ public sealed class SaveProblemBanner : Behaviour
     static string SaveText(KeyValueStore store, string problem) =>
         "Progress can't be saved in " + Folder(store) + " (" + WithoutPath(problem) + "). You can keep playing, but nothing is kept after you quit.";
 
-    // The system's reason names the file again ("No space left on device : '/home/…/progress.json.tmp'"):
-    // the folder is said once already, and a long path twice would not fit the banner.
-    static string WithoutPath(string problem)
+    // The system's reason names the file again, after a colon ("No space left on device : '/home/…/progress.json.tmp'")
+    // or inside the sentence ("Access to the path '/home/…/progress.json.tmp' is denied."): the folder is said
+    // once already, and a long path twice would not fit the banner, so the first goes and the second keeps
+    // only the file's name.
+    internal static string WithoutPath(string problem)
     {
         int at = problem.IndexOf(" : '", StringComparison.Ordinal);
-        return at > 0 ? problem[..at] : problem;
+        if (at > 0) return problem[..at];
+        int close = problem.LastIndexOf('\'');
+        int open = close <= 0 ? -1 : problem.LastIndexOf('\'', close - 1);
+        if (open < 0) return problem;
+        string quoted = problem[(open + 1)..close];
+        if (quoted.IndexOfAny(new[] { '/', '\\' }) < 0) return problem;
+        return problem[..(open + 1)] + Path.GetFileName(quoted.TrimEnd('/', '\\')) + problem[close..];
     }
 
     static string LossText(KeyValueStore store)

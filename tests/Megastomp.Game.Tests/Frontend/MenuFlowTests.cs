@@ -300,6 +300,17 @@ public class MenuFlowTests
     }
 
     [Theory]
+    [InlineData("No space left on device : '/home/player/.local/share/Megastomp/progress.json.tmp'", "No space left on device")]
+    [InlineData("Access to the path '/home/player/.local/share/Megastomp/progress.json.tmp' is denied.", "Access to the path 'progress.json.tmp' is denied.")]
+    [InlineData("Read-only file system", "Read-only file system")]
+    [InlineData("The user's disk quota is full.", "The user's disk quota is full.")]
+    [InlineData("The user's access to '/data/Megastomp/progress.json.tmp' is denied.", "The user's access to 'progress.json.tmp' is denied.")]
+    public void The_save_banner_gives_the_reason_without_the_folder_it_has_named_already(string problem, string said)
+    {
+        Assert.Equal(said, SaveProblemBanner.WithoutPath(problem));
+    }
+
+    [Theory]
     [InlineData(true, "Your last save could not be read, so the one before it was loaded", "340")]
     [InlineData(false, "Your saved progress could not be read, so the game starts fresh.", "10")]
     public void Saved_progress_that_could_not_be_read_is_told_once_on_the_first_menu_with_where_the_damaged_file_is(bool backup, string told, string coins)
