@@ -102,57 +102,20 @@ public class AttackAimTests
         }
     }
 
-    [Fact]
-    public void In_the_arena_a_claw_at_a_rival_standing_beside_the_monster_turns_the_monster_to_face_it()
+    /// <summary>Fight level 1 in play, its first rival held 9 units off the monster's right hand.</summary>
+    static (HeadlessHost h, Player_Controller monster, SceneObject rival) ArenaWithRivalBeside()
     {
         var scenes = GameSetup.Scenes();
         int jumpIn = GameSetup.AddJumpIn(scenes, 2, 1, 0);
-        using var h = GameTestHost.Create(scenes);
+        var h = GameTestHost.Create(scenes);
         h.Start(jumpIn);
         Assert.True(h.StepUntil(() => h.World.ActiveScene.BuildIndex == SceneIndex.Fight && UIManager.instance != null, 900), "the arena never loaded");
         h.Step();
-        var game = Game_Controller.instance!;
         h.Input.Press(Key.Enter);
         h.Step();
         h.Input.Release(Key.Enter);
         h.Step();
-        var monster = game.Monster_Players[Main_Menu.player_no]!;
-        var rival = Enabling_Enemies.instance!.Enemies[0]!;
-        Assert.True(h.StepUntil(() => rival.ActiveSelf, 300), "the first rival never came out");
-        // hold the rival still beside the monster's right hand
-        rival.GetComponent<NpcBehaviour>()!.Enabled = false;
-        var m = monster.Transform;
-        var beside = m.Position + m.Right * 9f;
-        rival.Transform.Position = new Vector3(beside.X, rival.Transform.Position.Y, beside.Z);
-        rival.GetComponent<NpcBehaviour>()!.Enabled = true;
-
-        monster.Attack();
-        var aim = monster.GetComponent<AttackAim>()!;
-        Assert.Same(rival, aim.Aim);
-        h.StepSeconds(0.35);
-        var to = rival.Transform.Position - m.Position;
-        to.Y = 0f;
-        var f = m.Forward;
-        f.Y = 0f;
-        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(f)), -1f, 1f)) * 180f / MathF.PI;
-        // the rival may have stepped a little since the blow began
-        Assert.True(off < 25f, $"the monster still faces {off:0}° away from the rival");
-    }
-    [Fact]
-    public void In_the_arena_a_claw_thrown_while_walking_leaves_the_steering_to_the_walk()
-    {
-        var scenes = GameSetup.Scenes();
-        int jumpIn = GameSetup.AddJumpIn(scenes, 2, 1, 0);
-        using var h = GameTestHost.Create(scenes);
-        h.Start(jumpIn);
-        Assert.True(h.StepUntil(() => h.World.ActiveScene.BuildIndex == SceneIndex.Fight && UIManager.instance != null, 900), "the arena never loaded");
-        h.Step();
-        var game = Game_Controller.instance!;
-        h.Input.Press(Key.Enter);
-        h.Step();
-        h.Input.Release(Key.Enter);
-        h.Step();
-        var monster = game.Monster_Players[Main_Menu.player_no]!;
+        var monster = Game_Controller.instance!.Monster_Players[Main_Menu.player_no]!;
         var rival = Enabling_Enemies.instance!.Enemies[0]!;
         Assert.True(h.StepUntil(() => rival.ActiveSelf, 300), "the first rival never came out");
         var npc = rival.GetComponent<NpcBehaviour>()!;
@@ -161,9 +124,38 @@ public class AttackAimTests
         var beside = m.Position + m.Right * 9f;
         rival.Transform.Position = new Vector3(beside.X, rival.Transform.Position.Y, beside.Z);
         npc.Enabled = true;
+        return (h, monster, rival);
+    }
+
+    /// <summary>Degrees between two directions on the ground.</summary>
+    static float FlatAngle(Vector3 a, Vector3 b)
+    {
+        a.Y = 0f;
+        b.Y = 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void In_the_arena_a_claw_at_a_rival_standing_beside_the_monster_turns_the_monster_to_face_it()
+    {
+        var (h, monster, rival) = ArenaWithRivalBeside();
+        using var _ = h;
+        var m = monster.Transform;
+        monster.Attack();
+        Assert.Same(rival, monster.GetComponent<AttackAim>()!.Aim);
+        h.StepSeconds(0.35);
+        float off = FlatAngle(rival.Transform.Position - m.Position, m.Forward);
+        // the rival may have stepped a little since the blow began
+        Assert.True(off < 25f, $"the monster still faces {off:0}° away from the rival");
+    }
+
+    [Fact]
+    public void In_the_arena_a_claw_thrown_while_walking_leaves_the_steering_to_the_walk()
+    {
+        var (h, monster, _) = ArenaWithRivalBeside();
+        using var __ = h;
+        var m = monster.Transform;
         var walkingWay = m.Forward;
-        walkingWay.Y = 0f;
-        walkingWay = Vector3.Normalize(walkingWay);
 
         // the player walks straight on and claws on the way: the walk keeps steering, with no swing
         // towards the rival and back again while the key is held
@@ -174,10 +166,7 @@ public class AttackAimTests
         for (int i = 0; i < 40; i++)
         {
             h.Step();
-            var f = m.Forward;
-            f.Y = 0f;
-            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(f), walkingWay), -1f, 1f)) * 180f / MathF.PI;
-            worst = MathF.Max(worst, off);
+            worst = MathF.Max(worst, FlatAngle(m.Forward, walkingWay));
         }
         h.Input.Release(Key.W);
         Assert.True(worst < 10f, $"the walking monster swung {worst:0}° off its way");
