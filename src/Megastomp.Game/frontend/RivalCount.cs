@@ -12,6 +12,9 @@ public sealed class RivalCount : Behaviour
     /// <summary>The card the count sits on, shown only for a level with more than one rival.</summary>
     public SceneObject? Card;
 
+    // the count shown last: the label's text is only built anew when it changes
+    int _shownCurrent = -1, _shownTotal = -1;
+
     protected override void LateUpdate()
     {
         var registry = Enabling_Enemies.instance;
@@ -19,8 +22,11 @@ public sealed class RivalCount : Behaviour
         bool shown = total > 1;
         if (Card != null && Card.ActiveSelf != shown) Card.SetActive(shown);
         if (!shown || Target == null) return;
-        string text = Text(Current(registry!.Enemies, Game_Controller.instance?.Enemy_Counter ?? 0), total);
-        if (Target.Text != text) Target.Text = text;
+        int current = Current(registry!.Enemies, Game_Controller.instance?.Enemy_Counter ?? 0);
+        if (current == _shownCurrent && total == _shownTotal) return;
+        _shownCurrent = current;
+        _shownTotal = total;
+        Target.Text = Text(current, total);
     }
 
     public static string Text(int current, int total) => $"RIVAL {current} / {total}";

@@ -17,14 +17,8 @@ public sealed class FailureReason : Behaviour
     protected override void OnEnable()
     {
         if (Reason_Text == null) return;
-        if (Monster_Fallen()) Reason_Text.Text = Fallen_Text;
+        // a fallen monster comes first: the clock may run out while it lies out its fall
+        if (Game_Controller.instance?.Monster_Fallen() == true) Reason_Text.Text = Fallen_Text;
         else if (Level_Controller.instance is { Is_TimeOver: true }) Reason_Text.Text = Time_Over_Text;
-    }
-
-    // a fallen monster comes first: the clock may run out while it lies out its fall
-    static bool Monster_Fallen()
-    {
-        var bar = Game_Controller.instance?.Player_Health_Bar;
-        return (bar != null && bar.Fill <= 0f) || Player_Controller.instance is { Player_Health: <= 0 };
     }
 }

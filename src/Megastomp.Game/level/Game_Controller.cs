@@ -276,7 +276,7 @@ public sealed class Game_Controller : Behaviour
     bool Bar_Empty() => Player_Health_Bar != null && Player_Health_Bar.Fill <= 0f;
 
     /// <summary>The monster has fallen, to the police (its bar) or to an enemy's blows (its health).</summary>
-    bool Monster_Fallen() => Bar_Empty() || Player_Controller.instance is { Player_Health: <= 0 };
+    internal bool Monster_Fallen() => Bar_Empty() || Player_Controller.instance is { Player_Health: <= 0 };
 
     /// <summary>
     /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and
