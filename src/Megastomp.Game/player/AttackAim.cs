@@ -72,7 +72,8 @@ public sealed class AttackAim : Behaviour
         return best;
     }
 
-    static bool Standing(SceneObject o)
+    /// <summary>An enemy monster still up and fighting: shown, and its behaviour on with health left.</summary>
+    internal static bool Standing(SceneObject o)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
         var npc = o.GetComponent<NpcBehaviour>();

@@ -273,12 +273,7 @@ public sealed class DemoBot : Behaviour
     static bool Standing(SceneObject o, bool enemy)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        if (enemy)
-        {
-            if (!o.CompareTag("Enemy")) return false;
-            var npc = o.GetComponent<NpcBehaviour>();
-            return npc == null || (npc.Enabled && npc.CurrentHealth > 0);
-        }
+        if (enemy) return o.CompareTag("Enemy") && AttackAim.Standing(o);
         if (!o.CompareTag("Building") && !o.CompareTag("Special_Building")) return false;
         var box = o.GetComponent<BoxCollider>();
         return box != null && box.Enabled;
