@@ -529,12 +529,15 @@ public sealed class MovementInput : Behaviour
     {
         int n = EffectNumber;
         if (TargetMarker2 == null || casting) yield break;
-        Aim(false);
-        TargetMarker2.SetActive(true);
 
         Vector3 f, v;
         while (true)
         {
+            // shown afresh every frame: a front attack released meanwhile (a second press of its key, or
+            // another one's) took the arrow down and brought the aim back, yet this one is still aimed and
+            // the next click sends it; without its arrow that click would also fire a shot at the target
+            Aim(false);
+            TargetMarker2.SetActive(true);
             var forward = cam != null ? cam.Transform.Forward : Transform.Forward;
             // not normalised: a camera looking steeply down aims nearer
             f = new Vector3(forward.X, 0f, forward.Z);

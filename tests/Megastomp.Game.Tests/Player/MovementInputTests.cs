@@ -532,6 +532,30 @@ public class SkillCastingTests
         Assert.Equal(Vector3.Zero, r.Ultimate[n]!.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(Key.Z)] // its own key pressed twice
+    [InlineData(Key.X)] // another front attack's
+    public void A_front_attack_still_aimed_after_another_is_sent_keeps_its_arrow_and_the_next_click_sends_only_it(Key second)
+    {
+        using var r = new SkillRig();
+        r.H.Step(10);
+        r.Tap(Key.Z);
+        r.H.Step();
+        r.Tap(second);
+        r.Click(0); // sends the first; the second waits for the cast to end
+        r.H.StepSeconds(2.2);
+        Assert.False(r.M.IsCasting);
+        Assert.True(r.Marker2.ActiveSelf, "the aimed attack's arrow is down");
+        Assert.False(r.Aim.Enabled);
+
+        int shots = r.H.World.FindObjectsOfType<HomingProjectile>().Count;
+        r.Click(0);
+        r.H.Step();
+        Assert.True(r.M.IsCasting);
+        Assert.False(r.Marker2.ActiveSelf);
+        Assert.Equal(shots, r.H.World.FindObjectsOfType<HomingProjectile>().Count); // the click sent the attack, not a shot
+    }
+
     [Fact]
     public void Without_its_marker_a_front_attack_key_does_nothing()
     {
