@@ -6,7 +6,10 @@ namespace Megastomp.Game;
 /// <summary>
 /// The training ground's advert board: three buttons (and the keys 7, 8 and 9) that ask the
 /// advertising facade for a full-screen advert, a rewarded advert, or the banner on and off. When a
-/// rewarded advert is closed the trainee is healed to full. Without a facade the buttons grey out.
+/// rewarded advert is closed the trainee is healed to full. A button is pressable only while what it
+/// asks for can come: its advert is loaded (the next one loads for a moment after every close, and
+/// longer after a load finds nothing), or for the banner the adverts are started. Without a facade,
+/// or with the adverts locked, the buttons stay greyed out, so the board never starts locked adverts.
 /// While a full-screen advert covers the ground, the keys and the mouse are the card's: what the
 /// trainee is steered with (<see cref="HeldUnderAdvert"/>) is switched off until it closes.
 /// </summary>
@@ -21,8 +24,14 @@ public sealed class AdvertBoard : Behaviour
     /// <summary>Switched off while a full-screen advert is up: the skill controller, the camera, the cannon.</summary>
     public Behaviour?[] HeldUnderAdvert = Array.Empty<Behaviour?>();
 
+    /// <summary>How much of a button's words and key show while it cannot be pressed.</summary>
+    const float OffAlpha = 0.35f;
+
     bool _bannerShown;
     bool _held;
+    // the words on each button, with their colour while it can be pressed: the greyed face alone is
+    // hard to tell from the dark buttons' own, and dark words on the green one would vanish on it
+    readonly List<(Button Button, Label Label, Color On)> _words = new();
     adsManager.onrewardComplete? _reward;
 
     public bool BannerShown => _bannerShown;
@@ -36,6 +45,12 @@ public sealed class AdvertBoard : Behaviour
         InterstitialButton?.OnClick.AddListener(Show_Interstitial);
         RewardedButton?.OnClick.AddListener(Show_Rewarded);
         BannerButton?.OnClick.AddListener(Toggle_Banner);
+        foreach (var button in new[] { InterstitialButton, RewardedButton, BannerButton })
+        {
+            if (button == null) continue;
+            foreach (var label in button.GetComponentsInChildren<Label>(includeInactive: true)) _words.Add((button, label, label.Color));
+            if (!button.Interactable) Fade(button, false);
+        }
     }
 
     protected override void OnEnable()
@@ -56,10 +71,12 @@ public sealed class AdvertBoard : Behaviour
 
     protected override void Update()
     {
-        bool facade = Exists(adsManager.instance);
-        Offer(InterstitialButton, facade);
-        Offer(RewardedButton, facade);
-        Offer(BannerButton, facade);
+        var ads = Exists(adsManager.instance) ? adsManager.instance : null;
+        // a press that can show nothing would look like a dead button, and asking a locked facade for an
+        // advert would start it regardless of the lock
+        Offer(InterstitialButton, ads != null && ads.isIntersitialLoaded());
+        Offer(RewardedButton, ads != null && ads.isRewardedadLoaded());
+        Offer(BannerButton, ads != null && ads.BannerAvailable);
         if (BannerCaption != null)
         {
             var text = _bannerShown ? "HIDE BANNER" : "SHOW BANNER";
@@ -101,9 +118,17 @@ public sealed class AdvertBoard : Behaviour
         if (Exists(adsManager.instance)) adsManager.instance!.ShowRewardedAd();
     }
 
-    static void Offer(Button? button, bool facade)
+    void Offer(Button? button, bool on)
     {
-        if (button != null && button.Interactable != facade) button.Interactable = facade;
+        if (button == null || button.Interactable == on) return;
+        button.Interactable = on;
+        Fade(button, on);
+    }
+
+    void Fade(Button button, bool on)
+    {
+        foreach (var (b, label, colour) in _words)
+            if (ReferenceEquals(b, button)) label.Color = on ? colour : FrontStyle.Text.WithAlpha(OffAlpha);
     }
 
     public void Toggle_Banner()

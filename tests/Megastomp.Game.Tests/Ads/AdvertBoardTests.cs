@@ -6,10 +6,16 @@ namespace Megastomp.Game.Tests;
 /// <summary>The training ground's advert board played through its keys against the game's own house adverts.</summary>
 public class AdvertBoardTests
 {
-    static HeadlessHost Ground()
+    static HeadlessHost Ground(bool locked = false)
     {
         var h = GameTestHost.Create(GameSetup.Scenes());
+        if (locked) ProgressStore.SetInt(PrefsKeys.AdsLock, 1);
         h.Start(SceneIndex.TrainingGround);
+        if (locked)
+        {
+            h.Step(5);
+            return h;
+        }
         h.Step(5);
         Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded() && adsManager.instance.isRewardedadLoaded(), 600));
         return h;
@@ -65,18 +71,47 @@ public class AdvertBoardTests
         WatchToTheEndAndClose(h, service, service.RewardedSeconds);
         Assert.Equal(health.MaxHp, health.CurrentHp);
 
-        // asked for again at once, the next one is still loading: nothing shows and nothing heals
+        // asked for again at once, the next one is still loading: the button says so, nothing shows and nothing heals
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
         health.SubstractHealth(30);
         h.Input.Tap(Key.Digit8);
         h.Step(3);
+        Assert.False(board.RewardedButton!.Interactable);
+        Assert.True(board.InterstitialButton!.Interactable);
         Assert.False(service.IsShowingAdvert);
         Assert.Equal(health.MaxHp - 30, health.CurrentHp);
 
         Assert.True(h.StepUntil(() => adsManager.instance!.isRewardedadLoaded(), 600));
+        h.Step();
+        Assert.True(board.RewardedButton.Interactable);
         h.Input.Tap(Key.Digit8);
         Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
         WatchToTheEndAndClose(h, service, service.RewardedSeconds);
         Assert.Equal(health.MaxHp, health.CurrentHp);
         Assert.Equal(2, Logged(h, "Rewarded advert closed"));
+    }
+
+    [Fact]
+    public void With_the_adverts_locked_the_board_is_greyed_out_and_its_keys_never_start_them()
+    {
+        using var h = Ground(locked: true);
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        var board = h.World.FindObjectOfType<AdvertBoard>()!;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var key in new[] { Key.Digit7, Key.Digit8, Key.Digit9 })
+            {
+                h.Input.Tap(key);
+                h.Step(2);
+            }
+            h.StepSeconds(3); // longer than the service takes to start and load
+        }
+        Assert.False(board.InterstitialButton!.Interactable);
+        Assert.False(board.RewardedButton!.Interactable);
+        Assert.False(board.BannerButton!.Interactable);
+        Assert.False(service.IsInitialised);
+        Assert.False(service.IsShowingAdvert);
+        Assert.False(board.BannerShown);
+        Assert.Equal(0, Logged(h, "Showing "));
     }
 }

@@ -486,17 +486,19 @@ public class TrainingGroundTests
         using var h = Ground();
         Assert.True(Behaviour.Exists(adsManager.instance));
         var board = h.World.FindObjectOfType<AdvertBoard>()!;
-        h.Step(2);
-        Assert.True(board.InterstitialButton!.Interactable);
-        int before = h.Host.Log.Lines.Count(l => l.Contains("interstitial", StringComparison.OrdinalIgnoreCase));
-        h.Input.Tap(Key.Digit7);
-        h.Step(2);
-        Assert.True(h.Host.Log.Lines.Count(l => l.Contains("interstitial", StringComparison.OrdinalIgnoreCase)) > before);
         Assert.True(h.StepUntil(() => adsManager.instance!.BannerAvailable, 600));
+        h.Step();
         h.Input.Tap(Key.Digit9);
         h.Step(2);
         Assert.True(board.BannerShown);
         Assert.Equal("HIDE BANNER", board.BannerCaption!.Text);
+        Assert.True(h.StepUntil(() => adsManager.instance!.isIntersitialLoaded(), 600));
+        h.Step();
+        Assert.True(board.InterstitialButton!.Interactable);
+        int before = h.Host.Log.Lines.Count(l => l.Contains("Showing interstitial", StringComparison.Ordinal));
+        h.Input.Tap(Key.Digit7);
+        h.Step(2);
+        Assert.True(h.Host.Log.Lines.Count(l => l.Contains("Showing interstitial", StringComparison.Ordinal)) > before);
 
         var health = Trainee(h).GetComponent<HealthSystem>()!;
         Assert.True(health.CurrentHp < health.MaxHp);
