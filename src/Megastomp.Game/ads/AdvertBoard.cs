@@ -36,6 +36,9 @@ public sealed class AdvertBoard : Behaviour
 
     public bool BannerShown => _bannerShown;
 
+    /// <summary>The banner goes along the top edge of the screen rather than the bottom.</summary>
+    public bool BannerAtTop => Exists(adsManager.instance) && adsManager.instance!.BannerPlace == BannerPosition.TopCenter;
+
     /// <summary>A full-screen advert (asked for here or anywhere) is over the ground.</summary>
     public static bool AdvertCovering =>
         Exists(adsManager.instance) && adsManager.instance!.Service is HouseAds { IsShowingAdvert: true };

@@ -114,6 +114,9 @@ public sealed class adsManager : Behaviour
         }
     }
 
+    /// <summary>Where the banner is created: along the bottom edge unless the settings put it at the top.</summary>
+    public BannerPosition BannerPlace => bannerPosition;
+
     /// <summary>True when the banner calls reach the service: it is initialised and adverts are not locked.</summary>
     public bool BannerAvailable => isInilization && adsLocked() == 0;
 

@@ -6,7 +6,8 @@ namespace Megastomp.Game;
 /// The training ground's display of the skill controller: the aim turns orange when it locks onto a
 /// target, the skill slot of the fast skill dims while it cools down, the slots light up while a cast
 /// runs, the status line says what is going on, aiming included, on a chip as wide as the line, and the skill bar steps up above
-/// the advert banner while the board has one showing.
+/// the advert banner while the board has one showing along the bottom edge; one along the top edge lowers the cards above the
+/// skill bar instead.
 /// </summary>
 public sealed class TrainingHud : Behaviour
 {
@@ -29,10 +30,19 @@ public sealed class TrainingHud : Behaviour
     public UIRect? SkillBarRect;
     public float SkillBarRest;
     public float BannerLift = Kits.HouseAdScreens.BannerHeight + 8f;
+    /// <summary>The cards along the top and the sides, lowered together clear of a banner across the top edge while one is up.</summary>
+    public UIRect?[] UnderTopBanner = Array.Empty<UIRect?>();
+    float[] _topRests = Array.Empty<float>();
 
     public const string AimingText = "CLICK CASTS, RIGHT CLICK CANCELS";
     public const string ChannelText = "CASTING (RIGHT CLICK CANCELS)";
     public const string CastingText = "CASTING";
+
+    protected override void Start()
+    {
+        _topRests = new float[UnderTopBanner.Length];
+        for (int i = 0; i < UnderTopBanner.Length; i++) _topRests[i] = UnderTopBanner[i]?.AnchoredPosition.Y ?? 0f;
+    }
 
     protected override void LateUpdate()
     {
@@ -42,11 +52,11 @@ public sealed class TrainingHud : Behaviour
         // a cast holds the monster where it stands until it ends, even once a right click has let go of it
         bool casting = Trainee.IsCasting || !Trainee.canMove;
         if (SkillBar != null) SkillBar.Color = casting ? BarCasting : BarIdle;
-        if (SkillBarRect != null)
-        {
-            float y = SkillBarRest + (Board is { BannerShown: true } ? BannerLift : 0f);
-            if (SkillBarRect.AnchoredPosition.Y != y) SkillBarRect.AnchoredPosition = SkillBarRect.AnchoredPosition with { Y = y };
-        }
+        bool banner = Board is { BannerShown: true };
+        bool atTop = banner && Board!.BannerAtTop;
+        if (SkillBarRect != null) Place(SkillBarRect, SkillBarRest + (banner && !atTop ? BannerLift : 0f));
+        for (int i = 0; i < UnderTopBanner.Length && i < _topRests.Length; i++)
+            if (UnderTopBanner[i] is { } card) Place(card, _topRests[i] - (atTop ? BannerLift : 0f));
         if (Status == null) return;
         string text;
         if (Trainee.IsUltimateOpen) text = "ULTIMATE READY: PRESS KEY AGAIN";
@@ -63,5 +73,10 @@ public sealed class TrainingHud : Behaviour
         Status.Text = text;
         if (StatusChip != null)
             StatusChip.SizeDelta = StatusChip.SizeDelta with { X = FrontStyle.TextWidth(text.Length, Status.FontSize) + StatusChipPadding };
+    }
+
+    static void Place(UIRect rect, float y)
+    {
+        if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
     }
 }

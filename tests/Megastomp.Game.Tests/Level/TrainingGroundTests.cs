@@ -526,14 +526,28 @@ public class TrainingGroundTests
         }
     }
 
-    [Fact]
-    public void The_skill_bar_steps_up_above_the_banner_while_it_shows_and_back_down_when_it_goes()
+    static readonly string[] BannerClearCards = { "Player Card", "Enemy Holder", "Status Holder", "Keys Card", "Advert Board", "Leave Holder" };
+
+    [Theory]
+    [InlineData(BannerPosition.BottomCenter, 1280, 720)]
+    [InlineData(BannerPosition.TopCenter, 1280, 720)]
+    [InlineData(BannerPosition.TopCenter, 800, 600)]
+    [InlineData(BannerPosition.TopCenter, 400, 700)]
+    public void A_shown_banner_covers_none_of_the_display_and_everything_goes_back_when_it_goes(BannerPosition position, int width, int height)
     {
-        using var h = Ground();
+        GameSetup.ResetStatics();
+        using var h = GameTestHost.Create(GameSetup.Scenes());
+        AdsSetup.Ensure(h.World, new AdSettings(null, null, null, null, position));
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Start(SceneIndex.TrainingGround);
+        h.Step(5);
         var board = h.World.FindObjectOfType<AdvertBoard>()!;
         var bar = UIRect.Of(h.World.FindByName("Skill Bar")!);
-        var resting = bar.ScreenRect;
+        var cards = BannerClearCards.Select(n => UIRect.Of(h.World.FindByName(n)!)).ToList();
+        var resting = cards.Append(bar).Select(c => c.ScreenRect).ToList();
         Assert.True(h.StepUntil(() => adsManager.instance!.BannerAvailable, 600));
+        h.Step();
         h.Input.Tap(Key.Digit9);
         h.Step(2);
         Assert.True(board.BannerShown);
@@ -541,14 +555,22 @@ public class TrainingGroundTests
         Panel? strip = null;
         Assert.True(h.StepUntil(() => (strip = h.World.FindObjectsOfType<Panel>().SingleOrDefault(p => p.SceneObject.Name == "Strip")) != null, 600));
         var banner = UIRect.Of(strip!.SceneObject).ScreenRect;
-        Assert.True(RectF.Intersect(resting, banner).Width * RectF.Intersect(resting, banner).Height > 0f, "the banner never reached the bar's resting place");
-        var lifted = bar.ScreenRect;
-        Assert.True(lifted.YMax <= banner.Y, $"the skill bar ({lifted}) runs under the banner ({banner})");
+        var nearest = position == BannerPosition.TopCenter ? resting[0] : resting[^1];
+        Assert.True(RectF.Intersect(nearest, banner).Width * RectF.Intersect(nearest, banner).Height > 0f, "the banner never reached the display's resting place");
+        foreach (var (name, rect) in BannerClearCards.Append("Skill Bar").Zip(cards.Append(bar).Select(c => c.ScreenRect)))
+        {
+            var overlap = RectF.Intersect(rect, banner);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the {name} ({rect}) runs under the banner ({banner})");
+        }
+        // the cards stepped down clear of a banner at the top must not run into the skill bar at the bottom
+        foreach (var (name, rect) in BannerClearCards.Zip(cards.Select(c => c.ScreenRect)))
+            Assert.True(rect.YMax <= bar.ScreenRect.Y || rect.Y >= bar.ScreenRect.YMax || RectF.Intersect(rect, bar.ScreenRect).Width <= 0f,
+                $"the {name} ({rect}) runs into the skill bar ({bar.ScreenRect})");
 
         h.Input.Tap(Key.Digit9);
         h.Step(2);
         Assert.False(board.BannerShown);
-        Assert.Equal(resting, bar.ScreenRect);
+        Assert.Equal(resting, cards.Append(bar).Select(c => c.ScreenRect).ToList());
     }
 
     [Fact]

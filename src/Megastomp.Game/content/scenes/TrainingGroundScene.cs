@@ -136,7 +136,7 @@ internal static class TrainingGroundScene
             p.Shape = PictureShape.Ring;
             p.Color = new Color(0.96f, 0.96f, 0.94f, 0.8f);
         });
-        Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var statusChip, out var bar);
+        var display = Display(c, traineeName, GlobalPlayerData.Player1Portrait ?? TrainingPortraits.Of(number), out var ultIcons, out var fastCover, out var status, out var statusChip, out var bar);
 
         var shaker = scene.Create("Camera Shaker").AddComponent<CameraShaker>(s => s.cameraObject = camObject.Transform);
         var input = trainee.AddComponent<MovementInput>(m =>
@@ -159,7 +159,7 @@ internal static class TrainingGroundScene
         });
         trainee.AddComponent<TraineeMotion>();
         var board = AdvertBoardPanel(c, health);
-        canvas.AddComponent<TrainingHud>(h =>
+        var trainingHud = canvas.AddComponent<TrainingHud>(h =>
         {
             h.Trainee = input;
             h.Aim = aim;
@@ -197,6 +197,12 @@ internal static class TrainingGroundScene
         var leave = FrontStyle.Button(leaveHolder.Transform, "Leave Button", "LEAVE", Vector2.Zero, new Vector2(190f, 60f), FrontStyle.Kind.Secondary,
             () => { GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick); Screens.LoadThrough(loading, SceneIndex.MainMenu); }, fontSize: 26f, keyHint: "Esc");
         leave.SceneObject.AddComponent<ButtonShortcut>(s => { s.Keys = new[] { Key.Escape }; s.PadButtons = new[] { GamepadButton.East }; s.Hint = "Esc"; });
+        // a banner along the top edge would cover the cards there: they step down together while it shows
+        trainingHud.UnderTopBanner = new[] { "Player Card", "Enemy Holder", "Status Holder", "Keys Card" }
+            .Select(n => (UIRect?)UIRect.Of(display.Transform.Find(n)!.SceneObject))
+            .Append(UIRect.Of(board.SceneObject))
+            .Append(UIRect.Of(leaveHolder))
+            .ToArray();
         GameLayers.ConfigureCollisions();
         yield return 1f;
     }
