@@ -113,13 +113,20 @@ public sealed class AdvertBoard : Behaviour
 
     public void Show_Interstitial()
     {
-        if (Exists(adsManager.instance)) adsManager.instance!.ShowInterstitial();
+        if (!Exists(adsManager.instance)) return;
+        Click();
+        adsManager.instance!.ShowInterstitial();
     }
 
     public void Show_Rewarded()
     {
-        if (Exists(adsManager.instance)) adsManager.instance!.ShowRewardedAd();
+        if (!Exists(adsManager.instance)) return;
+        Click();
+        adsManager.instance!.ShowRewardedAd();
     }
+
+    /// <summary>The board's buttons click like the ground's other buttons, through its named sounds.</summary>
+    static void Click() => GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick);
 
     void Offer(Button? button, bool on)
     {
@@ -138,6 +145,7 @@ public sealed class AdvertBoard : Behaviour
     {
         // a locked or not yet started facade shows no banner, and the caption keeps saying so
         if (!Exists(adsManager.instance) || !adsManager.instance!.BannerAvailable) return;
+        Click();
         if (_bannerShown) adsManager.instance!.HideBanner();
         else adsManager.instance!.ShowBanner();
         _bannerShown = !_bannerShown;

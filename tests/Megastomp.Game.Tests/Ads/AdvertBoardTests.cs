@@ -114,4 +114,18 @@ public class AdvertBoardTests
         Assert.False(board.BannerShown);
         Assert.Equal(0, Logged(h, "Showing "));
     }
+
+    [Theory]
+    [InlineData(Key.Digit7)]
+    [InlineData(Key.Digit8)]
+    [InlineData(Key.Digit9)]
+    public void A_press_on_the_board_clicks_like_the_ground_s_other_buttons(Key key)
+    {
+        using var h = Ground();
+        int Clicks() => h.Host.Audio.Played.Count(p => p.Clip == GameSounds.ButtonClick.Name && p.Source == "Audio Player");
+        int before = Clicks();
+        h.Input.Tap(key);
+        h.Step(2);
+        Assert.Equal(before + 1, Clicks());
+    }
 }
