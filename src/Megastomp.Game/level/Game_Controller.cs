@@ -67,6 +67,11 @@ public sealed class Game_Controller : Behaviour
 
     const float PausedTimeScale = 1e-6f;
 
+    enum Ending { None, Won, Failed }
+
+    // how the level has ended: the first panel shown is the level's result
+    Ending _ended;
+
     protected override void OnEnable()
     {
         instance = this;
@@ -132,6 +137,10 @@ public sealed class Game_Controller : Behaviour
 
     public void Level_Win()
     {
+        // a level already lost stays lost: the win of a last enemy beaten just before the monster fell
+        // is still on its way, and Retry runs the world at full speed while the level reloads
+        if (_ended == Ending.Failed) return;
+        _ended = Ending.Won;
         int level = Main_Menu.level_no;
         mini_map?.SetActive(false);
         Input_controller?.SetActive(false);
@@ -152,6 +161,8 @@ public sealed class Game_Controller : Behaviour
     /// </summary>
     public void Level_Failed()
     {
+        // a level already won stays won, whatever is still on its way when Replay or Next reloads it
+        if (_ended == Ending.Won) return;
         if (Bar_Empty())
         {
             // the fallen monster is no longer steered through its death
@@ -162,6 +173,7 @@ public sealed class Game_Controller : Behaviour
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();
+        _ended = Ending.Failed;
         Objective_Panel_Off();
         Failed_Screen?.SetActive(true);
         Send("LevelFail", Mode_Key());
@@ -170,6 +182,8 @@ public sealed class Game_Controller : Behaviour
 
     void Player_Dead()
     {
+        if (_ended == Ending.Won) return;
+        _ended = Ending.Failed;
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();

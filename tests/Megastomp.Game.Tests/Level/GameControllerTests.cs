@@ -310,6 +310,45 @@ public class GameControllerTests
         Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
     }
 
+    // The last enemy's win comes 5 s after its fall, the fallen monster's failure 3 s after its fall: either
+    // can still be on its way when the other's panel is up, and Retry or Replay runs the world at full
+    // speed while the level reloads behind the loading screen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_ending_shown_is_the_levels_result_and_one_still_on_its_way_changes_nothing(bool wonFirst)
+    {
+        using var f = PlayFixture.Start(s => s.Game = g => g.Level_Win_scores[1] = 50);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 10);
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+        var g = f.Game;
+        g.Player_Health_Bar!.Fill = 0f;
+        g.Level_Failed(); // the police bring the monster down: its failure waits out the fall
+        if (wonFirst)
+        {
+            g.Level_Win();
+            Clock.TimeScale = 1f; // as Replay puts it while the level reloads
+            f.H.StepSeconds(3.1); // the fall's failure comes due
+            g.Player_Health_Bar.Fill = 0.4f;
+            g.Level_Failed(); // and the clock runs out
+            Assert.True(g.Win_Screen!.ActiveSelf);
+            Assert.False(g.Failed_Screen!.ActiveSelf);
+            Assert.Equal(60, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        }
+        else
+        {
+            Assert.True(f.H.StepUntil(() => g.Failed_Screen!.ActiveSelf, 400));
+            f.ButtonNamed("Failed Retry").Click();
+            g.Level_Win(); // the beaten enemy's win arrives while the level reloads
+            Assert.False(g.Win_Screen!.ActiveSelf);
+            Assert.Equal(10, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+            Assert.DoesNotContain(f.Events, e => e.Name == "LevelWin");
+        }
+        Assert.Equal(1f, Clock.TimeScale); // the reload runs at full speed
+        Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
+    }
+
     [Fact]
     public void A_player_clicking_through_the_level_closes_the_objective_attacks_pauses_and_resumes()
     {
