@@ -207,8 +207,9 @@ public sealed class Game_Controller : Behaviour
         Click_Sound();
         Clock.TimeScale = 1f;
         Pause_Screen?.SetActive(false);
-        // a monster brought down before the pause stays down: its failure is on the way
-        if (!Monster_Fallen()) Input_controller?.SetActive(true);
+        // a monster brought down before the pause stays down: its failure is on the way; and once the
+        // last enemy is down the controls stay away too: the win is on the way
+        if (!Monster_Fallen() && !Win_Coming()) Input_controller?.SetActive(true);
         UI_Text_Container?.SetActive(true);
         // the overlay comes back with its animation still off, so it does not flash again
         Blood_Img?.SetActive(true);
@@ -291,6 +292,9 @@ public sealed class Game_Controller : Behaviour
 
     /// <summary>The monster has fallen, to the police (its bar) or to an enemy's blows (its health).</summary>
     internal bool Monster_Fallen() => Bar_Empty() || Player_Controller.instance is { Player_Health: <= 0 };
+
+    /// <summary>The level's last enemy is down: its win is on the way.</summary>
+    static bool Win_Coming() => Level_Controller.instance is { Win_Decided: true } timer && Exists(timer);
 
     /// <summary>
     /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and

@@ -130,6 +130,23 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void A_pause_while_the_win_is_on_its_way_gives_the_controls_no_way_back()
+    {
+        using var f = PlayFixture.Start();
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+        // the last enemy is down: its fall takes the controls away and the win panel follows
+        f.Timer.Win_Decided = true;
+        f.Game.Input_controller!.SetActive(false);
+
+        f.ButtonNamed("Pause Button").Click();
+        f.ButtonNamed("Resume").Click();
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(f.Game.Input_controller.ActiveSelf);
+        Assert.True(f.Game.UI_Text_Container!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_win_pays_the_levels_reward_shows_it_and_the_new_balance_and_unlocks_nothing()
     {
         using var data = new TempFolder();
