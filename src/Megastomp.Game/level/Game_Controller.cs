@@ -67,6 +67,11 @@ public sealed class Game_Controller : Behaviour
 
     const float PausedTimeScale = 1e-6f;
 
+    enum Ending { None, Won, Failed }
+
+    // how the level has ended: the first panel shown is the level's result
+    Ending _ended;
+
     protected override void OnEnable()
     {
         instance = this;
@@ -132,6 +137,10 @@ public sealed class Game_Controller : Behaviour
 
     public void Level_Win()
     {
+        // a level already lost stays lost: the win of a last enemy beaten just before the monster fell
+        // is still on its way, and Retry runs the world at full speed while the level reloads
+        if (_ended == Ending.Failed) return;
+        _ended = Ending.Won;
         int level = Main_Menu.level_no;
         mini_map?.SetActive(false);
         Input_controller?.SetActive(false);
@@ -152,6 +161,8 @@ public sealed class Game_Controller : Behaviour
     /// </summary>
     public void Level_Failed()
     {
+        // a level already won stays won, whatever is still on its way when Replay or Next reloads it
+        if (_ended == Ending.Won) return;
         if (Bar_Empty())
         {
             // the fallen monster is no longer steered through its death
@@ -162,6 +173,7 @@ public sealed class Game_Controller : Behaviour
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();
+        _ended = Ending.Failed;
         Objective_Panel_Off();
         Failed_Screen?.SetActive(true);
         Send("LevelFail", Mode_Key());
@@ -170,6 +182,8 @@ public sealed class Game_Controller : Behaviour
 
     void Player_Dead()
     {
+        if (_ended == Ending.Won) return;
+        _ended = Ending.Failed;
         Input_controller?.SetActive(false);
         UI_Text_Container?.SetActive(false);
         Hide_Blood();
@@ -193,8 +207,9 @@ public sealed class Game_Controller : Behaviour
         Click_Sound();
         Clock.TimeScale = 1f;
         Pause_Screen?.SetActive(false);
-        // a monster brought down before the pause stays down: its failure is on the way
-        if (!Monster_Fallen()) Input_controller?.SetActive(true);
+        // a monster brought down before the pause stays down: its failure is on the way; and once the
+        // last enemy is down the controls stay away too: the win is on the way
+        if (!Monster_Fallen() && !Win_Coming()) Input_controller?.SetActive(true);
         UI_Text_Container?.SetActive(true);
         // the overlay comes back with its animation still off, so it does not flash again
         Blood_Img?.SetActive(true);
@@ -277,6 +292,9 @@ public sealed class Game_Controller : Behaviour
 
     /// <summary>The monster has fallen, to the police (its bar) or to an enemy's blows (its health).</summary>
     internal bool Monster_Fallen() => Bar_Empty() || Player_Controller.instance is { Player_Health: <= 0 };
+
+    /// <summary>The level's last enemy is down: its win is on the way.</summary>
+    static bool Win_Coming() => Level_Controller.instance is { Win_Decided: true } timer && Exists(timer);
 
     /// <summary>
     /// The objective panel goes when the level is lost under it (the clock runs on while it is up, and

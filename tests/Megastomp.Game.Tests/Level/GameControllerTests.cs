@@ -130,6 +130,23 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void A_pause_while_the_win_is_on_its_way_gives_the_controls_no_way_back()
+    {
+        using var f = PlayFixture.Start();
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+        // the last enemy is down: its fall takes the controls away and the win panel follows
+        f.Timer.Win_Decided = true;
+        f.Game.Input_controller!.SetActive(false);
+
+        f.ButtonNamed("Pause Button").Click();
+        f.ButtonNamed("Resume").Click();
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(f.Game.Input_controller.ActiveSelf);
+        Assert.True(f.Game.UI_Text_Container!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_win_pays_the_levels_reward_shows_it_and_the_new_balance_and_unlocks_nothing()
     {
         using var data = new TempFolder();
@@ -307,6 +324,45 @@ public class GameControllerTests
         Assert.False(f.Game.UI_Text_Container!.ActiveSelf);
         Assert.False(f.Game.Blood_Img!.ActiveSelf);
         Assert.Equal(1e-6f, Clock.TimeScale);
+        Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
+    }
+
+    // The last enemy's win comes 5 s after its fall, the fallen monster's failure 3 s after its fall: either
+    // can still be on its way when the other's panel is up, and Retry or Replay runs the world at full
+    // speed while the level reloads behind the loading screen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_ending_shown_is_the_levels_result_and_one_still_on_its_way_changes_nothing(bool wonFirst)
+    {
+        using var f = PlayFixture.Start(s => s.Game = g => g.Level_Win_scores[1] = 50);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 10);
+        f.ButtonNamed("Objective Close").Click();
+        f.H.Step();
+        var g = f.Game;
+        g.Player_Health_Bar!.Fill = 0f;
+        g.Level_Failed(); // the police bring the monster down: its failure waits out the fall
+        if (wonFirst)
+        {
+            g.Level_Win();
+            Clock.TimeScale = 1f; // as Replay puts it while the level reloads
+            f.H.StepSeconds(3.1); // the fall's failure comes due
+            g.Player_Health_Bar.Fill = 0.4f;
+            g.Level_Failed(); // and the clock runs out
+            Assert.True(g.Win_Screen!.ActiveSelf);
+            Assert.False(g.Failed_Screen!.ActiveSelf);
+            Assert.Equal(60, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        }
+        else
+        {
+            Assert.True(f.H.StepUntil(() => g.Failed_Screen!.ActiveSelf, 400));
+            f.ButtonNamed("Failed Retry").Click();
+            g.Level_Win(); // the beaten enemy's win arrives while the level reloads
+            Assert.False(g.Win_Screen!.ActiveSelf);
+            Assert.Equal(10, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+            Assert.DoesNotContain(f.Events, e => e.Name == "LevelWin");
+        }
+        Assert.Equal(1f, Clock.TimeScale); // the reload runs at full speed
         Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
     }
 
