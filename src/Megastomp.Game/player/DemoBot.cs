@@ -464,8 +464,10 @@ public sealed class DemoBot : Behaviour
     {
         var action = shortcut.Followed();
         if (action == null) return shortcut.Keys.Length > 0 ? shortcut.Keys[0] : Key.None;
-        foreach (var key in Input.Actions.KeysOf(action))
-            if (key != Key.None) return key;
+        var keys = Input.Actions.KeysOf(action);
+        // indexed: a press allocates nothing
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] != Key.None) return keys[i];
         return Key.None;
     }
 
