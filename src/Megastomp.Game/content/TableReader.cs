@@ -63,10 +63,6 @@ internal readonly struct TableReader
         return s;
     }
 
-    /// <summary>A string field, or null when the entry does not have it.</summary>
-    public string? OptionalString(string name) =>
-        _entry.ValueKind == JsonValueKind.Object && _entry.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null ? String(name) : null;
-
     public int Int(string name, int min, int max)
     {
         var v = Field(name);

@@ -16,9 +16,6 @@ public static class GameActions
     public const string Pause = "Pause";
     public const string Back = "Back";
 
-    /// <summary>How many attack actions there are ("Attack 1" … "Attack 6"), one per attack button of the play screen.</summary>
-    public const int AttackCount = 6;
-
     /// <summary>The name of attack action <paramref name="number"/>, 1-based: "Attack 1".</summary>
     public static string Attack(int number) => "Attack " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

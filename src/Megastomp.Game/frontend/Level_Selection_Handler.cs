@@ -5,7 +5,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// The older, simpler level list of the template screens. It works on its own keys through
 /// <see cref="Player_Prefs_Handler"/> ("UnLocked_Levels" counts the open levels, "SelectLevel",
-/// "TotalCoins"); its choice is stored but nothing plays it. Only one list lives at a time.
+/// "TotalCoins"); its choice is stored, but nothing reads it: the training selection, which places the
+/// list, goes on into the same training ground whichever drill is picked. Only one list lives at a time.
 /// </summary>
 public sealed class Level_Selection_Handler : Behaviour
 {
@@ -72,7 +73,7 @@ public sealed class Level_Selection_Handler : Behaviour
         Log.Write("Level no: " + Coins.Text(levelNo));
     }
 
-    /// <summary>The list's play button: nothing of the game starts from this list, so it only sounds.</summary>
+    /// <summary>The list's play button: it only sounds; where play goes on to is the placing scene's to add (the training selection's goes into the training ground).</summary>
     public void Change_Scene_With_LoadingScreen() => GlobalAudioPlayer.PlaySFX("ButtonClick");
 
     /// <summary>The buttons the list handles: <see cref="Total_Levels_no"/>, but never past the end of its button list.</summary>

@@ -5,7 +5,8 @@ namespace Megastomp.Game;
 /// <summary>
 /// A scene-building aid: once armed with <see cref="IsReady"/>, it links the building on its object
 /// to its ruin, the object's first child. There is no scene editor to call it on every edit, so a
-/// scene builder calls <see cref="OnValidate"/> itself after setting the fields.
+/// scene builder that wants it calls <see cref="OnValidate"/> itself after setting the fields; the
+/// city's own builder sets the link directly and places none.
 /// </summary>
 public sealed class EnableObjectsOnValidate : Behaviour
 {

@@ -24,7 +24,7 @@ public sealed class GameController : Behaviour
         }
     }
 
-    /// <summary>Forgets the registered builder (a new host starts clean).</summary>
+    /// <summary>Forgets the registered builder, so the next <see cref="Instance"/> looks for one in the scenes (a new host forgets it by itself).</summary>
     internal static void Reset() => instance = null;
 
     // a second builder removes itself: it still puts up the surroundings, but builds no level and reports no start

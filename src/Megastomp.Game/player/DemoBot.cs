@@ -437,15 +437,17 @@ public sealed class DemoBot : Behaviour
     }
 
     /// <summary>
-    /// Presses <paramref name="button"/> the way a player would: its first key where it has one, else a
-    /// click in its middle; a button with neither gets <paramref name="fallback"/>.
+    /// Presses <paramref name="button"/> the way a player would: its first key where it has one (for a
+    /// button that follows an action, the key the player bound to it), else a click in its middle; a
+    /// button with neither gets <paramref name="fallback"/>.
     /// </summary>
     static void Press(ScriptedInput pad, Button button, Key fallback)
     {
         var shortcut = button.GetComponent<ButtonShortcut>();
-        if (shortcut != null && shortcut.Enabled && shortcut.Keys.Length > 0)
+        var key = shortcut != null && shortcut.Enabled ? FirstKey(shortcut) : Key.None;
+        if (key != Key.None)
         {
-            pad.QuickTap(shortcut.Keys[0]);
+            pad.QuickTap(key);
             return;
         }
         var rect = button.LaidOutRect;
@@ -455,6 +457,18 @@ public sealed class DemoBot : Behaviour
             return;
         }
         if (fallback != Key.None) pad.QuickTap(fallback);
+    }
+
+    /// <summary>The first key that presses <paramref name="shortcut"/>'s button now: its action's as bound, else its own.</summary>
+    static Key FirstKey(ButtonShortcut shortcut)
+    {
+        var action = shortcut.Followed();
+        if (action == null) return shortcut.Keys.Length > 0 ? shortcut.Keys[0] : Key.None;
+        var keys = Input.Actions.KeysOf(action);
+        // indexed: a press allocates nothing
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] != Key.None) return keys[i];
+        return Key.None;
     }
 
     void Push(ScriptedInput pad, Vector2 stick)

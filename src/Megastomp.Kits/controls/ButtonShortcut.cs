@@ -33,14 +33,6 @@ public sealed class ButtonShortcut : Behaviour
     [ResetWithHost(New = true)] static HashSet<Key> UsedKeys = new();
     [ResetWithHost(New = true)] static HashSet<GamepadButton> UsedPadButtons = new();
 
-    /// <summary>Forgets the presses already used (a new host starts clean).</summary>
-    public static void Reset()
-    {
-        _usedFrame = -1;
-        UsedKeys.Clear();
-        UsedPadButtons.Clear();
-    }
-
     Button? _button;
 
     protected override void Update()

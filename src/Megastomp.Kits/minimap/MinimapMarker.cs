@@ -15,11 +15,8 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>The image's colour on the minimap.</summary>
     public Color MarkerColor = new(0.9f, 0.15f, 0.12f);
 
-    /// <summary>The image's size on the minimap, in minimap canvas units.</summary>
-    public float MarkerSize = 14f;
-
     /// <summary>
-    /// The shape the minimap camera sees for this marker: a flat shape above the object on a layer only
+    /// The shape the minimap camera sees for this marker, sized as it was built: a flat shape above the object on a layer only
     /// the minimap draws. It is shown exactly while <see cref="IsShown"/> holds.
     /// </summary>
     public MeshRenderer? Marker;

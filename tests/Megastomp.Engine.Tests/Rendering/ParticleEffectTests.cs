@@ -6,7 +6,7 @@ namespace Megastomp.Engine.Tests;
 [Collection(AllocationMeasures.Name)]
 public class ParticleEffectTests
 {
-    /// <summary>A headless game with one effect on the object "Dust", set up by <paramref name="setup"/> before it wakes.</summary>
+    /// <summary>A headless game with one effect on the object "Dust", set up by the constructor's setup before it wakes.</summary>
     sealed class Fixture : IDisposable
     {
         public readonly HeadlessHost Host;

@@ -278,6 +278,18 @@ public class LevelBindingTests
     }
 
     [Fact]
+    public void Every_monsters_six_attack_buttons_follow_the_six_attack_actions()
+    {
+        // the buttons take their keys from the display's own table, which stands for the actions only
+        // while it holds exactly the actions' default keys and buttons
+        using var run = DestructionRun.Start();
+        var buttons = run.Game.PlayerAttackButtons;
+        Assert.NotEmpty(buttons);
+        for (int i = 0; i < buttons.Length; i++)
+            Assert.Equal(GameActions.Attack(i % 6 + 1), buttons[i]!.GetComponent<Megastomp.Kits.ButtonShortcut>()!.Followed());
+    }
+
+    [Fact]
     public void The_chip_under_the_pause_button_shows_the_pause_key_as_bound()
     {
         using var run = DestructionRun.Start();

@@ -22,11 +22,11 @@ public class AutoplayRunTests
         return m.Success ? int.Parse(m.Groups[1].Value) : null;
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_demo_player_wins_level_1_and_is_paid_its_reward()
     {
         var why = PlayableLevel.WhatIsMissing();
-        Skip.If(why != null, why);
+        Assert.True(why == null, why);
         using var data = new TempFolder();
         var run = Play(data);
 
@@ -39,11 +39,11 @@ public class AutoplayRunTests
         Assert.Equal(Main_Menu.StartingCoins + GameContent.Levels.Level_Win_scores[1], StoredCoins(data));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_demo_player_that_stands_still_loses_level_1()
     {
         var why = PlayableLevel.WhatIsMissing(toWin: false);
-        Skip.If(why != null, why);
+        Assert.True(why == null, why);
         using var data = new TempFolder();
         var run = Play(data, new Dictionary<string, string> { [Autoplay.StandStillVariable] = "1" });
 

@@ -5,7 +5,7 @@ namespace Megastomp.Game.Tests;
 /// <summary>The demo player on the game's own Destruction levels, played headless in this process to their end.</summary>
 public class DemoBotLevelTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(5, 0)]
     [InlineData(15, 0)]
@@ -22,7 +22,7 @@ public class DemoBotLevelTests
         Assert.True(h.StepUntil(() => h.World.FindObjectOfType<DemoBot>() != null, 600), "the level never loaded");
         h.Step();
         var missing = PlayableLevel.WhatIsMissing(h);
-        Skip.If(missing != null, missing);
+        Assert.True(missing == null, missing);
         if (monster == 3) Assert.Equal("snake", Roster.Packed.Entry(3)!.Signature);
 
         var bot = h.World.FindObjectOfType<DemoBot>()!;

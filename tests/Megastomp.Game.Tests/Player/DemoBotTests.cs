@@ -18,7 +18,7 @@ public class DemoBotTests
         public readonly ScriptedInput Hand = new();
         public readonly DemoBot Bot;
 
-        public Level(int target, int enemies, bool standStill = false, bool shortcuts = false)
+        public Level(int target, int enemies, bool standStill = false, bool shortcuts = false, bool bound = false)
         {
             F = PlayFixture.Start(s =>
             {
@@ -34,6 +34,17 @@ public class DemoBotTests
                         {
                             var key = AttackKeys[i];
                             g.PlayerAttackButtons[i]!.SceneObject.AddComponent<ButtonShortcut>(k => k.Keys = [key, Key.Digit1 + i]);
+                        }
+                    }
+                    if (bound)
+                    {
+                        // as on the play display: each button follows its attack action's keys as the player bound them
+                        GameActions.Define(Input.Actions);
+                        for (int i = 0; i < g.PlayerAttackButtons.Length; i++)
+                        {
+                            var key = AttackKeys[i % 6];
+                            int number = i % 6 + 1;
+                            g.PlayerAttackButtons[i]!.SceneObject.AddComponent<ButtonShortcut>(k => { k.Keys = [key]; k.Action = GameActions.Attack(number); });
                         }
                     }
                     foreach (var root in g.MonsterPlayers_Parents)
@@ -147,6 +158,17 @@ public class DemoBotTests
             Assert.Empty(probe.Keys);
             Assert.True(probe.Clicks >= 2, $"{probe.Clicks} clicks");
         }
+    }
+
+    [Fact]
+    public void Attacks_go_through_the_keys_the_player_bound_to_them()
+    {
+        using var l = new Level(target: 10, enemies: 1, bound: true);
+        // every attack's first key moved; the old letters no longer attack
+        var bound = new[] { Key.N, Key.M, Key.B, Key.V, Key.G, Key.T };
+        for (int n = 1; n <= 6; n++) Input.Actions.RebindKey(GameActions.Attack(n), 0, bound[n - 1]);
+        var b = l.Building("North", new Vector3(4, 0, 16));
+        Assert.True(l.F.H.StepUntil(() => !Level.Standing(b), 60 * 10), $"the building did not come down: {l.Bot.Strikes} strikes");
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Megastomp.Engine;
 
 namespace Megastomp.Game.Tests;
 
-/// <summary>Whether the game's own scene 2 holds a level that can be won, and if not, what it lacks.</summary>
+/// <summary>Whether the game's own scene 2 holds a level that can be won, and if not, what it lacks: the message a failing level test gives.</summary>
 internal static class PlayableLevel
 {
     /// <summary>Null when scene 2 builds level 1 (a winnable one, unless only a level to lose is asked for); otherwise what is missing from it.</summary>
@@ -22,7 +22,7 @@ internal static class PlayableLevel
     {
         var game = Game_Controller.instance;
         if (game == null || Level_Controller.instance == null)
-            return "scene 2 (Destruction) is still the placeholder stage: it builds no Game_Controller, city or level model, so there is no level to play";
+            return "scene 2 (Destruction) builds no Game_Controller or Level_Controller, so there is no level to play";
         if (!toWin) return null;
         if (h.World.FindAllWithTag("Building").Count == 0)
             return "scene 2 (Destruction) has a level controller but no standing buildings";
@@ -31,13 +31,13 @@ internal static class PlayableLevel
             return "scene 2 (Destruction) has no Player_Controller for the chosen monster";
         foreach (var box in new[] { monster.Mouth_Attack_Box, monster.Crack_Attack_Box })
             if (box?.GetComponent<Destroy_Buildings>() == null)
-                return $"scene 2 (Destruction) does not arm the monster yet: its hit box '{box?.Name ?? "(none)"}' carries no Destroy_Buildings, so no blow brings a building down";
+                return $"scene 2 (Destruction) does not arm the monster: its hit box '{box?.Name ?? "(none)"}' carries no Destroy_Buildings, so no blow brings a building down";
         var enemies = Enabling_Enemies.instance?.Enemies ?? Array.Empty<SceneObject?>();
         if (enemies.Length == 0)
             return "scene 2 (Destruction) level 1 has no enemy monsters to beat";
         foreach (var enemy in enemies)
             if (enemy?.GetComponent<Megastomp.Kits.NpcBehaviour>() == null || enemy.GetComponent<BoxCollider>() == null)
-                return $"scene 2 (Destruction) does not arm its enemies yet: '{enemy?.Name}' has no NpcBehaviour with health or no BoxCollider for blows to land on, so it cannot be beaten";
+                return $"scene 2 (Destruction) does not arm its enemies: '{enemy?.Name}' has no NpcBehaviour with health or no BoxCollider for blows to land on, so it cannot be beaten";
         return null;
     }
 }

@@ -69,7 +69,7 @@ public static class EnemyMonster
                 controller.Disable_Throw_Particles();
             };
         });
-        var marker = root.AddComponent<MinimapMarker>(m => { m.MarkerColor = MarkerPalette.For(MarkerRole.Enemy); m.MarkerSize = 16f; });
+        var marker = root.AddComponent<MinimapMarker>(m => m.MarkerColor = MarkerPalette.For(MarkerRole.Enemy));
         marker.Enabled = false;
         root.SetActive(false);
         return new EnemyMonsterParts { Rig = rig, Root = root, Controller = controller, Brain = brain, HealthBar = bar, Marker = marker };

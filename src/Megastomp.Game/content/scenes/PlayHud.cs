@@ -44,7 +44,11 @@ internal sealed class PlayHud
     /// <summary>Every attack button, six per monster in button order (plain, jump, heavy 1–4).</summary>
     public Button?[] PlayerAttackButtons = Array.Empty<Button?>();
 
-    /// <summary>The keys, pad buttons and chip of attack button 1–6: J K L U I O, 1–6, and the pad's face and shoulder buttons.</summary>
+    /// <summary>
+    /// The keys, pad buttons and chip of attack button 1–6: J K L U I O, 1–6, and the pad's face and shoulder
+    /// buttons. They are exactly the defaults of actions "Attack 1" … "Attack 6", and that is what makes each
+    /// button's shortcut follow the player's own bindings of its action: change them together.
+    /// </summary>
     public static readonly (Key Key, Key Digit, GamepadButton Pad, string Hint)[] AttackBindings =
     {
         (Key.J, Key.Digit1, GamepadButton.West, "J"),

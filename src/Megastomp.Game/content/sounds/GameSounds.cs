@@ -139,9 +139,10 @@ public static class GameSounds
     public static void WarmUp() => Build(LongestFirst, allVoices: true);
 
     /// <summary>
-    /// Starts <see cref="WarmUp"/> on the worker threads and returns at once, so the library is built
-    /// while the game puts up its first screens. A clip asked for before it is done is finished (or
-    /// waited for) on the asking thread.
+    /// Starts <see cref="WarmUp"/> on the worker threads and returns at once, for a caller that wants the
+    /// whole library built while it does other work. A clip asked for before it is done is finished (or
+    /// waited for) on the asking thread. The game itself does not call it: each scene builds the clips
+    /// it asks for (a sound board fills through <see cref="WarmUpSoundBoard"/>).
     /// </summary>
     public static void StartWarmUp() => ThreadPool.QueueUserWorkItem(_ => WarmUp());
 
