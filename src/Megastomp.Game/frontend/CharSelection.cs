@@ -92,10 +92,32 @@ public sealed class CharSelection : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) OnContinueButtonClick();
+        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !Covered) OnContinueButtonClick();
     }
 
-    void OnInputAction(string action) => OnContinueButtonClick();
+    void OnInputAction(string action)
+    {
+        if (!Covered) OnContinueButtonClick();
+    }
+
+    /// <summary>
+    /// A card drawn over the portraits (the drill list) has the keys while it is up: a step would pick,
+    /// and so buy, a character the player cannot see, and Enter would continue from behind the card.
+    /// </summary>
+    internal bool Covered
+    {
+        get
+        {
+            foreach (var portrait in portraits)
+            {
+                if (!Exists(portrait) || portrait.GetComponent<Button>() is not { } button || !button.IsActiveAndEnabled) continue;
+                var r = button.LaidOutRect;
+                if (r.Width <= 0f || r.Height <= 0f) continue;
+                return UI.System.WidgetAt(r.Center) != button;
+            }
+            return false;
+        }
+    }
 
     void OnInputDirection(Vector2 dir)
     {
@@ -104,6 +126,13 @@ public sealed class CharSelection : Behaviour
         {
             rightButtonDown = false;
             leftButtonDown = false;
+            return;
+        }
+        if (Covered)
+        {
+            // a direction held while the card closes must come back to neutral before it steps
+            if (x < 0f) leftButtonDown = true;
+            if (x > 0f) rightButtonDown = true;
             return;
         }
         if (x < 0f && !leftButtonDown) LeftStep();

@@ -5,8 +5,8 @@ namespace Megastomp.Game;
 
 /// <summary>
 /// On the training ground's character selection, continuing goes on into the training ground: Enter
-/// or an action key, while the continue button is shown, does what a click on it does after the
-/// screen's own continue step (which has no level screens to fade here).
+/// or an action key, while the continue button is shown and no card covers the screen, does what a
+/// click on it does after the screen's own continue step (which has no level screens to fade here).
 /// </summary>
 public sealed class ContinueGoesOn : Behaviour
 {
@@ -38,7 +38,7 @@ public sealed class ContinueGoesOn : Behaviour
     {
         bool asked = _asked || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
         _asked = false;
-        if (!asked || Screen == null || Screen.ContinueButton == null || !Screen.ContinueButton.ActiveSelf) return;
+        if (!asked || Screen == null || Screen.ContinueButton == null || !Screen.ContinueButton.ActiveSelf || Screen.Covered) return;
         Screen.Char_Selection_Play_Button_Clicked();
     }
 }

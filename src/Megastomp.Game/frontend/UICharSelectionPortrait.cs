@@ -66,7 +66,7 @@ public sealed class UICharSelectionPortrait : Behaviour
             buy_Img?.SetActive(true);
             if (buy_text != null) buy_text.Text = NotEnoughText;
             if (Exists(CharSelection.instance)) CharSelection.instance!.ContinueButton?.SetActive(false);
-            Invoke(nameof(Buy_Img_On_Off), 1.7f);
+            HideMessageLater();
             return;
         }
         Locked_img?.SetActive(false);
@@ -82,6 +82,17 @@ public sealed class UICharSelectionPortrait : Behaviour
         buy_Img?.SetActive(true);
         if (buy_text != null) buy_text.Text = BoughtText;
         Catch_Touches(true);
+        HideMessageLater();
+    }
+
+    /// <summary>
+    /// The message goes 1.7 s after it was put up. The portraits may share one message box: a hide still
+    /// pending from an earlier pick, on this portrait or another, would cut the new message short.
+    /// </summary>
+    void HideMessageLater()
+    {
+        foreach (var portrait in World.FindObjectsOfType<UICharSelectionPortrait>(true))
+            if (portrait == this || (buy_Img != null && portrait.buy_Img == buy_Img)) portrait.CancelInvoke(nameof(Buy_Img_On_Off));
         Invoke(nameof(Buy_Img_On_Off), 1.7f);
     }
 

@@ -133,6 +133,26 @@ public class CharSelectionTests
     }
 
     [Theory]
+    [InlineData(2)] // a purchase a moment after a failed try on another portrait
+    [InlineData(1)] // the same portrait tried twice
+    [InlineData(3)] // a second portrait too dear as well
+    public void A_message_put_up_soon_after_another_still_shows_its_full_1_7_s(int second)
+    {
+        // the portraits share one message box, as on the training screen
+        using var r = new SelectionRig([0, 100, 50, 500], coins: 50);
+        r.Portraits[1].OnClick();
+        r.H.StepSeconds(1.0);
+        r.Portraits[second].OnClick();
+        string shown = r.MessageText.Text;
+        r.H.StepSeconds(1.5); // past the first message's 1.7 s, within the second's
+        Assert.True(r.Message.ActiveSelf);
+        Assert.Equal(shown, r.MessageText.Text);
+        r.H.StepSeconds(0.3);
+        Assert.False(r.Message.ActiveSelf);
+        Assert.Equal("", r.MessageText.Text);
+    }
+
+    [Theory]
     [InlineData(100, 100, true, 0)]   // the price exactly: bought, nothing left
     [InlineData(250, 100, true, 150)]
     [InlineData(99, 100, false, 99)]

@@ -472,6 +472,43 @@ public class TrainingGroundTests
     }
 
     [Fact]
+    public void While_the_drill_list_is_open_the_keys_work_the_list_and_buy_or_start_nothing_behind_it()
+    {
+        using var h = GameTestHost.Create(GameSetup.Scenes());
+        h.Host.Store.SetInt(PrefsKeys.TotalCoins, 5000);
+        h.Start(SceneIndex.TrainingSelection);
+        h.Step(5);
+        var screen = h.World.FindObjectOfType<CharSelection>()!;
+        var list = h.World.FindObjectOfType<Level_Selection_Handler>(true)!;
+        Assert.True(h.World.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == "Drills Button").Click());
+        h.Step(3);
+        void Tap(Key key) { h.Input.Tap(key); h.Step(3); }
+
+        Tap(Key.Right);
+        Tap(Key.Right);
+        // the characters behind the list were neither stepped through nor bought
+        Assert.Equal(5000, Player_Prefs_Handler.TotalCoins);
+        Assert.Equal(0, Player_Prefs_Handler.UnLocked_Characters);
+        Assert.True(screen.Portraits[0].Selected);
+        Assert.Equal("5000", list.coins_Text!.Text);
+        // the arrows went round the list instead (the first press rings its first drill), and Enter presses the drill reached
+        Assert.Same(list.LevelsButtons[1]!.GetComponent<Button>(), UI.System.Focused);
+        Tap(Key.Enter);
+        Assert.Equal(1, Player_Prefs_Handler.SelectLevel);
+        Assert.True(list.play_button!.ActiveSelf);
+        Assert.Equal(SceneIndex.TrainingSelection, h.World.ActiveScene.BuildIndex);
+        Tap(Key.Space); // an action key of the template input continues nothing either
+        Assert.Equal(SceneIndex.TrainingSelection, h.World.ActiveScene.BuildIndex);
+
+        // closed again, the arrows step the characters as before
+        Tap(Key.Escape);
+        Assert.False(list.SceneObject.ActiveInHierarchy);
+        Tap(Key.Right);
+        Assert.True(screen.Portraits[1].Selected);
+        Assert.Equal(4700, Player_Prefs_Handler.TotalCoins);
+    }
+
+    [Fact]
     public void Enter_on_the_selection_goes_on_into_the_training_ground()
     {
         using var h = GameTestHost.Game(SceneIndex.TrainingSelection);

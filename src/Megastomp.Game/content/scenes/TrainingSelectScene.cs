@@ -49,7 +49,7 @@ internal static class TrainingSelectScene
         var canvas = UI.CreateCanvas(scene, "Selection Canvas");
         var c = canvas.Transform;
         var screen = UI.Fill(c, "Character Selection Screen");
-        screen.AddComponent<KeepFocusClear>();
+        var keepFocusClear = screen.AddComponent<KeepFocusClear>();
 
         // the title and its line on a card: the pale sky behind is too bright for them alone
         var head = FrontStyle.At(screen.Transform, "Title Card", UIAnchor.Top, new Vector2(0f, -24f), new Vector2(580f, 124f));
@@ -122,6 +122,8 @@ internal static class TrainingSelectScene
         // the drill list opens over everything else, so it is made last
         var drillsHolder = FrontStyle.At(screen.Transform, "Drills Holder", UIAnchor.TopLeft, new Vector2(36f, -104f), new Vector2(200f, 56f));
         var drills = TrainingDrills.Build(screen.Transform, selection.Char_Selection_Play_Button_Clicked);
+        // over the selection the drill list has the keys: the arrows go round its drills, Enter presses one
+        keepFocusClear.Keeps = new SceneObject?[] { drills.SceneObject };
         FrontStyle.Button(drillsHolder.Transform, "Drills Button", "DRILLS", Vector2.Zero, new Vector2(200f, 56f), FrontStyle.Kind.Secondary,
             () => { GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick); drills.SceneObject.SetActive(true); }, fontSize: 26f);
         yield return 1f;
