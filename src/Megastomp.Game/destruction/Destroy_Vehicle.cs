@@ -10,7 +10,8 @@ namespace Megastomp.Game;
 /// crashed body for a second, the score grows by 20 and "+20" pops up; then the vehicle is gone and
 /// comes back where it was after 10 s (a civilian car, back on its path) or 60 s (a police car, back
 /// to the chase). All of the return counts real time, so it runs on during a pause. A wrecked police
-/// car keeps its collider: every further blow wrecks it again and brings it back once more.
+/// car keeps its collider, which the monster walks through until the car is back: every further blow
+/// or touch wrecks it again and brings it back once more.
 /// </summary>
 public sealed class Destroy_Vehicle : Behaviour
 {
@@ -22,6 +23,11 @@ public sealed class Destroy_Vehicle : Behaviour
 
     // the police car's siren was sounding when it was wrecked: it sounds again when the car is back
     bool _sirenWailing;
+
+    // the police car's box was solid when it was wrecked: while the car lies wrecked or hidden its box
+    // still catches the monster's touch, but it lets the monster through instead of standing in the
+    // street as a wall nobody sees
+    bool _boxWasSolid;
 
     protected override void OnCollisionEnter(Collision collision) => Touched(collision.Collider);
 
@@ -57,6 +63,7 @@ public sealed class Destroy_Vehicle : Behaviour
             if (body != null) body.IsKinematic = true;
             Show_Model(false);
             Crashed_body?.SetActive(true);
+            Let_Through(true);
             Switch_Police(false);
             Sounds()?.Play_Police_Down_Sound();
         }
@@ -105,6 +112,7 @@ public sealed class Destroy_Vehicle : Behaviour
             Show_Model(true);
             Show_Shadow(true);
             Crashed_body?.SetActive(false);
+            Let_Through(false);
             Switch_Police(true);
         }
     }
@@ -125,6 +133,16 @@ public sealed class Destroy_Vehicle : Behaviour
     {
         var shadow = GetComponent<ContactShadow>();
         if (shadow != null) shadow.Enabled = on;
+    }
+
+    void Let_Through(bool wrecked)
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null) return;
+        // a car wrecked again while it lies hidden keeps what it had before the first wreck
+        if (wrecked && !box.IsTrigger) _boxWasSolid = true;
+        if (wrecked) box.IsTrigger = true;
+        else if (_boxWasSolid) { box.IsTrigger = false; _boxWasSolid = false; }
     }
 
     void Switch_Police(bool on)

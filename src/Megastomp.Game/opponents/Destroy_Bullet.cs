@@ -5,7 +5,7 @@ namespace Megastomp.Game;
 /// <summary>
 /// A police bullet: striking the monster it is removed, flashes the blood overlay for 0.7 s of game
 /// time and costs health — 5 and 0.005 of the bar on odd levels, 10 and 0.01 on even ones. An empty
-/// bar brings the monster down and fails the level, once per bullet.
+/// bar brings the monster down and fails the level, once per bullet, unless the level is already won.
 /// </summary>
 public sealed class Destroy_Bullet : Behaviour
 {
@@ -32,13 +32,17 @@ public sealed class Destroy_Bullet : Behaviour
         var bar = gc?.Player_Health_Bar;
         if (bar != null) bar.Fill -= odd ? 0.005f : 0.01f;
 
-        if (!IsDead && bar != null && bar.Fill <= 0f)
+        if (!IsDead && bar != null && bar.Fill <= 0f && !Win_Decided())
         {
             IsDead = true;
             other.SceneObject.GetComponent<Animator>()?.SetTrigger("Die");
             gc!.Level_Failed();
         }
     }
+
+    // the last enemy is down and the level is won: a police car still firing in the seconds before the
+    // win panel can no longer bring the monster down and put the failure panel in the win's place
+    static bool Win_Decided() => Level_Controller.instance is { Win_Decided: true };
 
     /// <summary>
     /// The overlay goes off 0.7 s of game time later. The bullet is already on its way out, so the

@@ -287,6 +287,51 @@ public class DestructionPlayTests
     }
 
     [Fact]
+    public void The_monster_walks_on_through_a_police_car_it_has_wrecked_instead_of_an_invisible_wall_and_it_comes_back_solid()
+    {
+        using var run = DestructionRun.Start(level: 1, monster: 0);
+        run.CloseObjective();
+        var car = run.Only<Enbale_PoliceVehicles>().Police_Cars[0]!;
+        car.SetActive(true);
+        car.GetComponent<NavAgent>()!.Enabled = false;
+        car.GetComponent<Police_Follow>()!.Enabled = false;
+        var monster = run.ChosenRoot.Transform;
+        car.Transform.Position = monster.Position + new Vector3(8f, 0.02f, 0f);
+        car.Transform.Rotation = Rotation.Euler(0f, 0f, 0f);
+        run.H.Step(3);
+        var box = car.GetComponent<BoxCollider>()!;
+        Assert.False(box.IsTrigger);
+        string down = Interactive_Sounds.instance!.police_officer_down!.Name;
+        int Wrecks() => run.H.Host.Audio.Played.Count(p => p.Clip == down);
+
+        // straight at it and on: the car is wrecked at the first touch, and the monster carries on past it
+        run.H.Input.Press(Key.D);
+        run.H.StepSeconds(4.0);
+        run.H.Input.Release(Key.D);
+        run.H.Step(2);
+        Assert.False(car.GetComponent<MeshRenderer>()!.Enabled, "the police car was not wrecked");
+        Assert.True(monster.Position.X > car.Transform.Position.X + 4f, $"the monster stopped at {monster.Position.X - car.Transform.Position.X:F1} from the hidden car");
+        Assert.Equal(1, Wrecks());
+        // the hidden car is still there to be struck: walking back through it wrecks it once more
+        run.H.Input.Press(Key.A);
+        run.H.StepSeconds(4.0);
+        run.H.Input.Release(Key.A);
+        Assert.True(monster.Position.X < car.Transform.Position.X - 4f);
+        Assert.Equal(2, Wrecks());
+
+        // back on the chase a minute later it is solid again
+        for (int s = 0; s < 63; s++)
+        {
+            run.H.StepSeconds(1.0);
+            run.Chosen.Player_Health = 1000;
+            run.Game.Player_Health_Bar!.Fill = 1f;
+            run.Timer.Level_Time = 100f;
+        }
+        Assert.True(car.GetComponent<MeshRenderer>()!.Enabled, "the police car did not come back");
+        Assert.False(box.IsTrigger);
+    }
+
+    [Fact]
     public void The_target_collapse_brings_up_the_fight_objective_and_closing_it_sends_the_enemies_on_the_map()
     {
         using var run = DestructionRun.Start(level: 1, monster: 0);

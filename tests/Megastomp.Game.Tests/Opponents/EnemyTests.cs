@@ -130,6 +130,40 @@ public class EnemyTests
         Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
     }
 
+    // the monster meets a box with two colliders, the wide sphere it brushes things with and its walking
+    // capsule inside it: a hand swinging in reaches the sphere first and the capsule a few steps later
+    [Fact]
+    public void A_hand_swinging_in_through_both_of_the_monsters_colliders_lands_one_blow()
+    {
+        using var f = PlayFixture.Start();
+        var monster = f.Chosen.Transform.Position;
+        var r = Enemy(f, monster + new Vector3(10, 0, 0));
+        r.Right.Transform.LocalPosition = new Vector3(0, 2, 0);
+        r.Right.GetComponent<BoxCollider>()!.Size = new Vector3(1, 1, 1);
+        int before = f.Chosen.Player_Health;
+        float bar = f.Game.Player_Health_Bar!.Fill;
+        r.Controller.Enable_Right_Hand_Attack_Box();
+        for (float x = 10f; x >= 0f; x -= 0.1f)
+        {
+            r.Enemy.Transform.Position = monster + new Vector3(x, 0, 0);
+            f.H.Step();
+        }
+        Assert.Equal(before - 10, f.Chosen.Player_Health);
+        Assert.Equal(bar - 0.01f, f.Game.Player_Health_Bar.Fill, 4);
+
+        // out again, and the next swing is the next blow
+        r.Controller.Disable_Right_Hand_Attack_Box();
+        r.Enemy.Transform.Position = monster + new Vector3(10, 0, 0);
+        f.H.Step(2);
+        r.Controller.Enable_Right_Hand_Attack_Box();
+        for (float x = 10f; x >= 0f; x -= 0.1f)
+        {
+            r.Enemy.Transform.Position = monster + new Vector3(x, 0, 0);
+            f.H.Step();
+        }
+        Assert.Equal(before - 20, f.Chosen.Player_Health);
+    }
+
     [Fact]
     public void A_box_touching_anything_but_the_monster_does_nothing()
     {

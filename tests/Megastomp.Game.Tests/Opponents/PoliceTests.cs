@@ -78,6 +78,39 @@ public class PoliceTests
         Assert.Equal(fill, f.Game.Player_Health_Bar.Fill);
     }
 
+    [Fact]
+    public void Once_the_last_enemy_is_down_a_bullet_that_empties_the_bar_no_longer_fails_the_level_it_has_won()
+    {
+        using var f = DestructionKit.Playing(s => s.Enemies = 1);
+        var box = DestructionKit.DamageBox(f, crack: true);
+        var enemy = DestructionKit.ArmEnemies(f, health: 10)[0];
+        enemy.SetActive(true);
+        DestructionKit.Touch(f, box, enemy);
+        Assert.Equal(1, f.Game.Enemy_Counter);
+        box.SceneObject.SetActive(false);
+        ProgressStore.SetInt(PrefsKeys.Total_Coins, 100);
+        int reward = f.Game.Level_Win_scores[1];
+
+        // a police car still on the monster's heels fires during the win's five seconds
+        DestructionKit.GameSeconds(f, 1);
+        f.Game.Player_Health_Bar!.Fill = 0.004f;
+        Strike(f);
+        Assert.True(f.Game.Player_Health_Bar.Fill <= 0f);
+        // frames, not game time: the end of the level all but stops the clock
+        DestructionKit.Steps(f, (int)(6 / HeadlessHost.FrameSeconds));
+        Assert.True(f.Game.Win_Screen!.ActiveSelf, "the win never came");
+        Assert.False(f.Game.Failed_Screen!.ActiveSelf);
+        Assert.False(f.Chosen.SceneObject.GetComponent<Animator>()!.IsTriggerSet("Die"));
+
+        // what Next does before the next scene is up: nothing fails the level behind it
+        f.Game.Win_Screen.SetActive(false);
+        Clock.TimeScale = 1f;
+        DestructionKit.Steps(f, (int)(4 / HeadlessHost.FrameSeconds));
+        Assert.False(f.Game.Failed_Screen.ActiveSelf);
+        Assert.Equal(100 + reward, ProgressStore.GetInt(PrefsKeys.Total_Coins));
+        Assert.DoesNotContain(f.Events, e => e.Name == "LevelFail");
+    }
+
     /// <summary>A police car at <paramref name="distance"/> from the monster's aiming point, facing away from it.</summary>
     static (Shoot_Police Gun, Transform Muzzle, List<SceneObject> Shots) Car(PlayFixture f, float distance)
     {
