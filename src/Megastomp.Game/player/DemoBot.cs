@@ -21,7 +21,7 @@ public sealed class DemoBot : Behaviour
 {
     /// <summary>The hand on the controls: what it presses here reaches the game as input next frame.</summary>
     public ScriptedInput? Pad;
-    /// <summary>Touches nothing at all (a level left to fail by time or by police fire).</summary>
+    /// <summary>Closes the objective, then touches nothing (a level left to fail by time, by police fire or to the rivals).</summary>
     public bool StandStill;
     /// <summary>Seconds of play without getting closer to a target before it is given up.</summary>
     public float GiveUpAfter = 3f;
@@ -86,15 +86,17 @@ public sealed class DemoBot : Behaviour
         Push(pad, Vector2.Zero);
         if (gc == null) return;
         if (Ended(gc)) return;
-        if (StandStill) return;
 
         float now = Clock.Time;
         if (Shown(gc.Objective_Panel))
         {
+            // a player who stands still still reads the objective and closes it: an arena's rivals only
+            // come once it is gone, so left up it would keep a Fight level waiting for ever
             _lastProgress = now;
             PressButtonIn(pad, gc.Objective_Panel!, now);
             return;
         }
+        if (StandStill) return;
         var monster = Monster(gc);
         // time spent unable to walk (the controls off while a blow lands on it) is no lack of headway
         if (Shown(gc.Pause_Screen) || !Shown(gc.Input_controller) || monster == null

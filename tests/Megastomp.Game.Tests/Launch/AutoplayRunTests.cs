@@ -39,18 +39,23 @@ public class AutoplayRunTests
         Assert.Equal(Main_Menu.StartingCoins + GameContent.Levels.Level_Win_scores[1], StoredCoins(data));
     }
 
-    [Fact]
-    public void A_demo_player_that_stands_still_loses_level_1()
+    // Destruction is lost by the clock and says so; an arena is lost to the rivals, with no failure event
+    // because the monster's fall ends it
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("2", false)]
+    public void A_demo_player_that_stands_still_loses_level_1(string mode, bool failureSent)
     {
         var why = PlayableLevel.WhatIsMissing(toWin: false);
         Assert.True(why == null, why);
         using var data = new TempFolder();
-        var run = Play(data, new Dictionary<string, string> { [Autoplay.StandStillVariable] = "1" });
+        var run = GameProcess.Run(["--mode", mode, "--level", "1", "--autoplay", "--headless", "--data-dir", data.Path],
+            environment: new Dictionary<string, string> { [Autoplay.StandStillVariable] = "1" });
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Demo bot: level 1 failed", run.StandardOutput);
         var events = Events(data);
-        Assert.Contains(events, e => e.Contains("\"LevelFail\"") && e.Contains("\"Mode_1\":1"));
+        Assert.Equal(failureSent, events.Any(e => e.Contains("\"LevelFail\"") && e.Contains("\"Mode_1\":1")));
         Assert.DoesNotContain(events, e => e.Contains("\"LevelWin\""));
         Assert.Equal(Main_Menu.StartingCoins, StoredCoins(data));
     }
