@@ -115,7 +115,7 @@ public static class DesktopApp
             }
             // the first frame has no previous one to measure
             double stepStart = Raylib.GetTime();
-            host.Step(frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime());
+            host.Step(options.FixedFrameSeconds ?? (frame == 0 ? 1.0 / DefaultFrameRate : Raylib.GetFrameTime()));
             shots.Report(host, renderer);
             afterFrame?.Invoke(renderer);
             frame++;

@@ -35,6 +35,13 @@ public sealed record LaunchOptions
     /// <summary>Starts with the F3 frame-stats panel shown (tools and screenshots). Not on the command line.</summary>
     public bool ShowStats { get; init; }
 
+    /// <summary>
+    /// Every frame steps the game by exactly this many seconds, however long the machine took to draw it
+    /// (tests that drive a window to one moment of play, which must be the same moment on a busy machine
+    /// as on an idle one); null steps by the time the frame really took. Not on the command line.
+    /// </summary>
+    public double? FixedFrameSeconds { get; init; }
+
     /// <summary>Only print the usage.</summary>
     public bool Help { get; init; }
 

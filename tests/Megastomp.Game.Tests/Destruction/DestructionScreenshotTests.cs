@@ -32,8 +32,13 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
             for (int attempt = 0; attempt < 3 && exit == 1; attempt++)
             {
                 if (attempt > 0) Thread.Sleep(2000);
-                exit = DesktopApp.Run(new LaunchOptions { Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File($"data{attempt}"), Msaa = false },
-                    PlayWindow.Scenes(1, level, monster, step));
+                // 1/60 s of play a frame however slowly a busy machine draws it: a step's frame numbers mean the same moment everywhere
+                var options = new LaunchOptions
+                {
+                    Scene = SceneIndex.Destruction, Frames = 3000, Screenshot = file, DataDir = temp.File($"data{attempt}"), Msaa = false,
+                    FixedFrameSeconds = HeadlessHost.FrameSeconds,
+                };
+                exit = DesktopApp.Run(options, PlayWindow.Scenes(1, level, monster, step));
             }
         }
         finally { display.RestoreThisProcess(); }
@@ -151,17 +156,22 @@ public class DestructionScreenshotTests(SharedDisplay shared) : IClassFixture<Sh
                 Gc.IsEnemyEnabled = true;
                 Gc.Close_Objective_Panel();
             }
-            // the rim is widest 0.08 s into its half-second flash; when a busy machine's slow frame
-            // lands past the broad part, the next hit comes once the flash is over, and is photographed
+            // a hit flashes the rim the way a bullet's does (the overlay on, its animation running); the
+            // rim is widest 0.08 s into its half-second flash. The police shoot too, and each of their
+            // bullets switches the overlay off 0.7 s after it struck: a flash cut short that way is
+            // given again once it is over, until the picture catches it whole
+            var blood = Gc.Blood_Img!;
             if (frame == 90 || (flashedAt >= 0f && Clock.Time > flashedAt + 0.6f))
             {
-                Gc.Blood_Img!.GetComponent<Animator>()!.SetTrigger("Hit");
+                BloodFlash.Show(blood);
                 flashedAt = Clock.Time;
                 return false;
             }
             map = Gc.mini_map!.ActiveSelf;
             float since = Clock.Time - flashedAt;
-            return flashedAt >= 0f && since >= 0.09f && since <= 0.2f;
+            var rim = blood.GetComponent<BloodRimRest>()!;
+            bool showing = blood.ActiveInHierarchy && blood.GetComponent<Animator>()!.Enabled && rim.Rim!.LocalScale.X < rim.RestScale.X;
+            return flashedAt >= 0f && since >= 0.09f && since <= 0.2f && showing;
         });
         Assert.True(map);
         // the blood rim's dark red along the left edge

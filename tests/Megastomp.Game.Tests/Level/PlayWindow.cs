@@ -49,8 +49,13 @@ internal static class PlayWindow
         int exit;
         try
         {
-            // without low quality the window takes the anti-aliasing its quality level gives
-            var options = new LaunchOptions { Scene = mode == 2 ? SceneIndex.Fight : SceneIndex.Destruction, Frames = 4000, Screenshot = file, DataDir = data, Msaa = lowQuality ? false : null };
+            // without low quality the window takes the anti-aliasing its quality level gives; every frame is
+            // 1/60 s of play however slowly a busy machine draws it, so a step's frame numbers mean the same moment everywhere
+            var options = new LaunchOptions
+            {
+                Scene = mode == 2 ? SceneIndex.Fight : SceneIndex.Destruction, Frames = 4000, Screenshot = file, DataDir = data,
+                Msaa = lowQuality ? false : null, FixedFrameSeconds = HeadlessHost.FrameSeconds,
+            };
             exit = DesktopApp.Run(options, Scenes(mode, level, monster, step), frames);
         }
         finally { display.RestoreThisProcess(); }

@@ -51,7 +51,8 @@ public class CollapseDrawingTests
         var shot = temp.File("collapse.png");
 
         display.ApplyToThisProcess();
-        int exit = DesktopApp.Run(new LaunchOptions { Frames = 60, Screenshot = shot, DataDir = temp.File("data") },
+        // a second of play, however slowly a busy machine draws it: ten-second pieces are still in the air when photographed
+        int exit = DesktopApp.Run(new LaunchOptions { Frames = 60, Screenshot = shot, DataDir = temp.File("data"), FixedFrameSeconds = HeadlessHost.FrameSeconds },
             new SceneList().Add("Collapse", Build));
         display.RestoreThisProcess();
         Assert.Equal(0, exit);
@@ -72,7 +73,7 @@ public class CollapseDrawingTests
         Assert.True(blue.Count > 300, $"{blue.Count} pixels of the tower's blue; saved at {saved}");
         Assert.True(brown.Count > 300, $"{brown.Count} pixels of the block's brown; saved at {saved}");
         // many pieces, not a handful: the blue spreads over several pieces' width (one is about 45 pixels here)
-        // (across or up: how far they have flown when the picture is taken depends on the machine's pace)
+        // (across or up, whichever way the burst has carried them the farther)
         int spread = Math.Max(blue.Max(p => p.X) - blue.Min(p => p.X), blue.Max(p => p.Y) - blue.Min(p => p.Y));
         Assert.True(spread > 100, $"the blue pieces span {spread} pixels; saved at {saved}");
     }
