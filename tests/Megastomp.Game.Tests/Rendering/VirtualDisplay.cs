@@ -70,7 +70,9 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
+        // -noreset: a server whose last client leaves resets itself and turns connections away while it
+        // does, so the next window a test opens on it (or the game started a second time) failed now and then
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         foreach (var a in serverArgs) psi.ArgumentList.Add(a);
         var server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
