@@ -1,3 +1,5 @@
+using Megastomp.Desktop;
+using Megastomp.Engine;
 using Megastomp.Game;
 
 namespace Megastomp.Game.Tests;
@@ -5,14 +7,32 @@ namespace Megastomp.Game.Tests;
 /// <summary>The house adverts in a real window (on a virtual display), looked at through the game's screenshot.</summary>
 public class AdvertScreenshotTests
 {
+    /// <summary>
+    /// The game from its menu scene with the advert preview asked for, photographed after four seconds of
+    /// play: an advert takes two real seconds to load, so the frames are a fixed 1/60 s each, not however
+    /// quickly an idle machine draws them (240 uncapped menu frames could end before the advert came).
+    /// </summary>
     static PngImage Shoot(TempFolder temp, VirtualDisplay display, string kind)
     {
         var shot = temp.File($"shots/{kind}.png");
-        var run = GameProcess.Run(
-            ["--scene", SceneIndex.MainMenu.ToString(), "--frames", "240", "--screenshot", shot, "--data-dir", temp.File("data")], display,
-            new Dictionary<string, string> { [AdvertPreview.Variable] = kind });
-        Assert.True(run.ExitCode == 0, $"{run}\n--- X server\n{display.ServerOutput}");
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run}");
+        int exit;
+        display.ApplyToThisProcess();
+        Environment.SetEnvironmentVariable(AdvertPreview.Variable, kind);
+        try
+        {
+            exit = DesktopApp.Run(new LaunchOptions
+            {
+                Scene = SceneIndex.MainMenu, Frames = 240, Screenshot = shot, DataDir = temp.File("data"),
+                FixedFrameSeconds = HeadlessHost.FrameSeconds,
+            });
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AdvertPreview.Variable, null);
+            display.RestoreThisProcess();
+        }
+        Assert.True(exit == 0, $"exit {exit}\n--- X server\n{display.ServerOutput}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}");
         var image = PngImage.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         return image;
