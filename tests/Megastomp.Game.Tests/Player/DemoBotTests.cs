@@ -245,17 +245,18 @@ public class DemoBotTests
         using var l = new Level(target: 3, enemies: 1, standStill: true);
         var b = l.Building("North", new Vector3(4, 0, 16));
         l.F.Timer.Level_Time = 3f;
-        // the bot never closes the objective: it is still up on the frame before the level fails
-        bool objectiveUp = true;
+        // the bot reads the objective and closes it like a player, then touches nothing: it is gone
+        // before the level fails (the failure itself takes it away only in the frame it fails)
+        bool objectiveClosed = false;
         Assert.True(l.F.H.StepUntil(() =>
         {
             if (l.F.Game.Failed_Screen!.ActiveSelf) return true;
-            objectiveUp &= l.F.Game.Objective_Panel!.ActiveSelf;
+            objectiveClosed |= !l.F.Game.Objective_Panel!.ActiveSelf;
             return false;
         }, 60 * 5), "the level did not fail");
         l.F.H.Step();
         Assert.False(l.Bot.Won);
-        Assert.True(objectiveUp, "the objective was closed");
+        Assert.True(objectiveClosed, "the objective was left up");
         Assert.True(Level.Standing(b));
         Assert.Equal(Vector2.Zero, l.Bot.Stick);
     }
