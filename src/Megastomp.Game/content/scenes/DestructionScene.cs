@@ -45,6 +45,8 @@ internal static class DestructionScene
         // 2. the display, the controls and the panels
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = $"LEVEL {Main_Menu.level_no}";
+        int level = Main_Menu.level_no;
+        hud.OpenOnObjective(level >= 0 && level < levels.Objective_Text_List.Count ? levels.Objective_Text_List[level] : "");
         hud.AddAttackButtonChooser();
         // the failure panel says whether the clock ran out or the monster was brought down
         var failedText = hud.Failed_Screen.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.SceneObject.Name == "Failed Text");

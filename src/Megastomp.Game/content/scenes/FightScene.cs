@@ -32,6 +32,7 @@ internal static class FightScene
         // 2. the display, the controls and the panels, dressed for the arena
         var hud = PlayHud.Build(scene, monsters);
         hud.Objective_Level.Text = level > 0 ? $"FIGHT - LEVEL {level}" : "FIGHT";
+        hud.OpenOnObjective(FightContent.ObjectiveFor(level));
         hud.AddAttackButtonChooser();
         hud.AddFightCalls();
         ArenaLook(hud);

@@ -454,6 +454,19 @@ internal sealed class PlayHud
             s.Hint = hint;
         });
 
+    /// <summary>
+    /// Sets the display as the level opens: <paramref name="objective"/> on the objective panel and the
+    /// controls off. The first picture after the loading screen is drawn before any component has
+    /// started, and stays up while the next frame starts them all; without this it shows the city with
+    /// every monster's attack buttons stacked in the corner and no objective.
+    /// </summary>
+    public void OpenOnObjective(string objective)
+    {
+        Objective_Info_Text.Text = objective;
+        Objective_Panel.SetActive(true);
+        Input_controller.SetActive(false);
+    }
+
     // ---- wiring ---------------------------------------------------------------------------
 
     /// <summary>The component that shows the chosen monster's attack buttons, on the display's canvas.</summary>
