@@ -24,7 +24,7 @@ public sealed class Destroy_Buildings : Behaviour
 
     // the colliders touching the box now; an enemy monster reaches it with two (its box and its
     // walking capsule inside it), and the second is the same touch, not another blow
-    readonly List<Collider> _touching = new();
+    readonly TouchingBodies _touching = new();
 
     // the enemies this box has beaten that still lie out their fall, first fallen first: the blow
     // that lands on a living enemy meanwhile must not make that one vanish in the fallen one's place
@@ -38,7 +38,7 @@ public sealed class Destroy_Buildings : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Same_Touch(other)) return;
+        if (_touching.SameTouch(other)) return;
         var touched = other.SceneObject;
         if (touched.CompareTag("Building") || touched.CompareTag("Special_Building"))
         {
@@ -58,20 +58,10 @@ public sealed class Destroy_Buildings : Behaviour
         if (touched.CompareTag("Enemy")) Enemy_Hit(touched);
     }
 
-    protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
+    protected override void OnTriggerExit(Collider other) => _touching.Left(other);
 
     // the box is switched off at the end of each attack window: the next window starts afresh
     protected override void OnDisable() => _touching.Clear();
-
-    bool Same_Touch(Collider by)
-    {
-        _touching.RemoveAll(c => c.IsDestroyed || !c.IsActiveAndEnabled);
-        bool same = false;
-        foreach (var c in _touching)
-            if (c != by && c.SceneObject == by.SceneObject) same = true;
-        if (!_touching.Contains(by)) _touching.Add(by);
-        return same;
-    }
 
     IEnumerator Jerk_the_Current_building()
     {

@@ -19,7 +19,7 @@ public sealed class Destroy_Vehicle : Behaviour
     public bool IsPoliceCar;
 
     // the colliders of the monster's body and blows touching the vehicle now
-    readonly List<Collider> _touching = new();
+    readonly TouchingBodies _touching = new();
 
     // the police car's siren was sounding when it was wrecked: it sounds again when the car is back
     bool _sirenWailing;
@@ -33,9 +33,9 @@ public sealed class Destroy_Vehicle : Behaviour
 
     protected override void OnTriggerEnter(Collider other) => Touched(other);
 
-    protected override void OnCollisionExit(Collision collision) => _touching.Remove(collision.Collider);
+    protected override void OnCollisionExit(Collision collision) => _touching.Left(collision.Collider);
 
-    protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
+    protected override void OnTriggerExit(Collider other) => _touching.Left(other);
 
     // a vehicle switched off (its block asleep) hears no more of what touched it: it starts afresh
     protected override void OnDisable() => _touching.Clear();
@@ -46,12 +46,7 @@ public sealed class Destroy_Vehicle : Behaviour
         if (!other.CompareTag("Player") && !other.CompareTag("Attack_Box")) return;
         // the monster's body reaches a vehicle with two colliders, the wide sphere it brushes things
         // with and then its walking capsule: the second of them is the same touch, not another wreck
-        _touching.RemoveAll(c => c.IsDestroyed || !c.IsActiveAndEnabled);
-        bool sameTouch = false;
-        foreach (var c in _touching)
-            if (c != by && c.SceneObject == other) sameTouch = true;
-        if (!_touching.Contains(by)) _touching.Add(by);
-        if (!sameTouch) Destroying_Vehicles();
+        if (!_touching.SameTouch(by)) Destroying_Vehicles();
     }
 
     void Destroying_Vehicles()

@@ -18,28 +18,18 @@ public sealed class Enemy_Attack_Boxes : Behaviour
     // the monster's colliders touching the box now: its wide brushing sphere and its walking capsule
     // inside it reach the box together, or the capsule a few steps after the sphere as the hand swings
     // in, and the second of them is the same blow
-    readonly List<Collider> _touching = new();
+    readonly TouchingBodies _touching = new();
 
-    protected override void OnTriggerExit(Collider other) => _touching.Remove(other);
+    protected override void OnTriggerExit(Collider other) => _touching.Left(other);
 
     // the box is switched off at the end of each swing: the next swing is the next blow
     protected override void OnDisable() => _touching.Clear();
-
-    bool Same_Touch(Collider by)
-    {
-        _touching.RemoveAll(c => c.IsDestroyed || !c.IsActiveAndEnabled);
-        bool same = false;
-        foreach (var c in _touching)
-            if (c != by && c.SceneObject == by.SceneObject) same = true;
-        if (!_touching.Contains(by)) _touching.Add(by);
-        return same;
-    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var struck = other.SceneObject;
         if (!struck.CompareTag("Player")) return;
-        if (Same_Touch(other)) return;
+        if (_touching.SameTouch(other)) return;
         if (Interactive_Sounds.IsPresent) Interactive_Sounds.instance!.Play_Enemy_Monster_Hit_Sound();
         SpawnHere = struck.Transform.Position;
         var gc = Game_Controller.instance;
