@@ -46,4 +46,34 @@ public class PlaySceneEarsTests
         run.H.Step();
         Assert.InRange(source.AudibleVolume, 0.01f, source.Volume * 0.5f);
     }
+    static AudioSource Placed(HeadlessHost h, string name) =>
+        h.World.FindObjectsOfType<AudioSource>(includeInactive: true).Last(a => a.SceneObject.Name == name && !a.SceneObject.IsDestroyed);
+
+    [Fact]
+    public void On_the_training_ground_a_sound_at_the_monster_is_heard_in_full_and_one_across_the_field_faintly_on_its_side()
+    {
+        using var h = MixGroupTests.Started(MixGroupTests.Start.TrainingGround, before: null);
+        h.StepSeconds(0.5); // past the least time between two plays of an item
+        Assert.NotNull(h.Host.Audio.ActiveListener);
+        var monster = h.World.FindWithTag("Player")!.Transform.Position;
+        var camera = h.World.FindWithTag("MainCamera")!.Transform;
+        var player = GlobalAudioPlayer.audioPlayer!;
+
+        // a pickup taken at the monster's feet
+        player.playSFXAtPosition(TrainingAudio.Heal, monster);
+        var heal = Placed(h, TrainingAudio.Heal);
+        Assert.Equal(heal.Volume, heal.AudibleVolume, 2);
+        Assert.Equal(0f, heal.AudiblePan, 1);
+
+        // a dummy struck far off to the right of the screen, and one far off to the left
+        var right = Vector3.Normalize(new Vector3(camera.Right.X, 0f, camera.Right.Z));
+        player.playSFXAtPosition(TrainingAudio.DummyHit, monster + right * 60f);
+        var far = Placed(h, TrainingAudio.DummyHit);
+        Assert.InRange(far.AudibleVolume, 0.001f, far.Volume * 0.25f);
+        Assert.True(far.AudiblePan > 0.8f, $"a sound on the right is heard at {far.AudiblePan:F2}");
+        h.StepSeconds(0.3);
+        player.playSFXAtPosition(TrainingAudio.DummyHit, monster - right * 60f);
+        var left = Placed(h, TrainingAudio.DummyHit);
+        Assert.True(left.AudiblePan < -0.8f, $"a sound on the left is heard at {left.AudiblePan:F2}");
+    }
 }

@@ -29,6 +29,22 @@ internal static class SceneAudio
     /// </summary>
     public static Listener Ears(SceneObject camera) => camera.AddComponent<Listener>();
 
+    /// <summary>
+    /// The ears of a scene whose placed sounds come through the named sound player (the training ground):
+    /// at the monster's feet, facing the camera's way, so what happens at the monster is heard in full and
+    /// what happens across the field fades and comes from its side of the screen.
+    /// </summary>
+    public static Listener EarsAtMonster(Scene scene, Transform monster, Transform camera)
+    {
+        var o = scene.Create("Ears");
+        o.AddComponent<MonsterEars>(e =>
+        {
+            e.Monster = monster;
+            e.View = camera;
+        });
+        return o.AddComponent<Listener>();
+    }
+
     /// <summary>A looping music source that starts at once and follows the music level.</summary>
     public static AudioSource Music(Scene scene, bool gameplay)
     {

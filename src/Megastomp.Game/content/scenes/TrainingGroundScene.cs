@@ -79,6 +79,7 @@ internal static class TrainingGroundScene
         var kit = TrainingSkills.Build(scene, trainee);
         trainee.Transform.Position = new Vector3(0f, 0.1f, 0f);
         scene.Add(trainee);
+        SceneAudio.EarsAtMonster(scene, trainee.Transform, camObject.Transform);
         string traineeName = trainee.GetComponent<Cars_Stats>()?.Name ?? "TRAINEE";
         yield return 0.5f;
 
