@@ -22,7 +22,7 @@ public static class MonsterClips
     /// An enemy's clips also open and close its hit boxes by name: the right hand for the plain attack's
     /// swing and the left for its follow-through, the throw box for the jump and the heavy attacks.
     /// </param>
-    /// <param name="voiced">The jump attack's take-off and the fall call out the monster's voice by name (a player monster, which carries its <see cref="MonsterCries"/>).</param>
+    /// <param name="voiced">The fall calls out the monster's last cry by name (a player monster, which carries its <see cref="MonsterCries"/>).</param>
     public static AnimatorController Controller(BodyPlan plan, MonsterTimings t, string? footstep = "Enable_Foot_Step_Sound", bool enemyBlows = false, bool voiced = false)
     {
         var c = new AnimatorController("monster " + plan).AddFloat("Speed");
@@ -40,8 +40,8 @@ public static class MonsterClips
         {
             var clip = i == 0 ? Attack(plan, t) : Heavy(plan, t, i - 1);
             if (enemyBlows) EnemyBlowEvents(clip, t, i);
-            // the jump's take-off, as the monster crouches and springs
-            if (voiced && i == 1) clip.AddEvent(t.HeavyEnable[0] * 0.2f, nameof(MonsterCries.Play_Gorila_Jump_Attack_Sound));
+            // no roar of its own on the jump's take-off: the attack's start already roars with the monster's
+            // attack voice for every attack, the jump included, and a second roar a few frames later doubles it
             var s = layer.AddState(AttackTriggers[i], clip);
             move.AddTransition(s, 0.06f).OnTrigger(AttackTriggers[i]);
             s.AddTransition(move, 0.15f).AfterExitTime(1f);
