@@ -11,7 +11,8 @@ namespace Megastomp.Game;
 /// longer after a load finds nothing), or for the banner the adverts are started. Without a facade,
 /// or with the adverts locked, the buttons stay greyed out, so the board never starts locked adverts.
 /// While a full-screen advert covers the ground, the keys and the mouse are the card's: what the
-/// trainee is steered with (<see cref="HeldUnderAdvert"/>) is switched off until it closes.
+/// trainee is steered with (<see cref="HeldUnderAdvert"/>) is switched off until it closes, and the
+/// game's music and sounds are not heard.
 /// </summary>
 public sealed class AdvertBoard : Behaviour
 {
@@ -29,6 +30,7 @@ public sealed class AdvertBoard : Behaviour
 
     bool _bannerShown;
     bool _held;
+    float? _volumeBeforeAdvert;
     // the words on each button, with their colour while it can be pressed: the greyed face alone is
     // hard to tell from the dark buttons' own, and dark words on the green one would vanish on it
     readonly List<(Button Button, Label Label, Color On)> _words = new();
@@ -98,6 +100,29 @@ public sealed class AdvertBoard : Behaviour
         _held = held;
         foreach (var part in HeldUnderAdvert)
             if (part != null && Exists(part)) part.Enabled = !held;
+        Quiet(held);
+    }
+
+    /// <summary>
+    /// The game's music and sounds go quiet under a full-screen advert, as under any advert that takes
+    /// the screen, and come back at the volume they had when it closes. Only what is heard changes: the
+    /// music and sound levels and the volume the player stored stay as they are, and the music plays on
+    /// underneath, so it comes back where it has got to.
+    /// </summary>
+    void Quiet(bool quiet)
+    {
+        var audio = GameHost.CurrentOrNull?.Audio;
+        if (audio == null) return;
+        if (quiet)
+        {
+            _volumeBeforeAdvert = audio.MasterVolume;
+            audio.MasterVolume = 0f;
+        }
+        else if (_volumeBeforeAdvert is float volume)
+        {
+            audio.MasterVolume = volume;
+            _volumeBeforeAdvert = null;
+        }
     }
 
     /// <summary>

@@ -6,9 +6,10 @@ namespace Megastomp.Game.Tests;
 /// <summary>The training ground's advert board played through its keys against the game's own house adverts.</summary>
 public class AdvertBoardTests
 {
-    static HeadlessHost Ground(bool locked = false)
+    static HeadlessHost Ground(bool locked = false, Action? before = null)
     {
         var h = GameTestHost.Create(GameSetup.Scenes());
+        before?.Invoke();
         if (locked) ProgressStore.SetInt(PrefsKeys.AdsLock, 1);
         h.Start(SceneIndex.TrainingGround);
         if (locked)
@@ -127,5 +128,56 @@ public class AdvertBoardTests
         h.Input.Tap(key);
         h.Step(2);
         Assert.Equal(before + 1, Clicks());
+    }
+    [Theory]
+    [InlineData(Key.Digit7)]
+    [InlineData(Key.Digit8)]
+    public void A_full_screen_advert_quiets_the_game_s_music_and_sound_while_it_is_up_and_leaves_the_stored_levels_alone(Key opener)
+    {
+        using var h = Ground(before: () =>
+        {
+            ProgressStore.SetFloat(PrefsKeys.Music, 0.6f);
+            ProgressStore.SetFloat(PrefsKeys.Sound, 0.8f);
+            ProgressStore.SetFloat(PrefsKeys.CurrentVolume, 0.9f);
+        });
+        var audio = h.Host.Audio;
+        audio.MasterVolume = 0.9f;
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        var music = h.World.FindByName("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        float heard = music.AudibleVolume;
+        Assert.True(heard > 0f);
+
+        h.Input.Tap(opener);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        h.Step(2);
+        Assert.Equal(0f, music.AudibleVolume);
+        // a sound started under the advert is not heard either
+        Interactive_Sounds.instance!.Play_Button_Click_Sound();
+        GlobalAudioPlayer.PlaySFX(TrainingAudio.ButtonClick);
+        h.Step();
+        Assert.Equal(0f, audio.MasterVolume);
+        Assert.True(music.IsPlaying);
+
+        WatchToTheEndAndClose(h, service, opener == Key.Digit8 ? service.RewardedSeconds : service.InterstitialCloseSeconds);
+        h.Step(2);
+        Assert.Equal(heard, music.AudibleVolume, 4);
+        Assert.Equal(0.9f, audio.MasterVolume, 4);
+        Assert.Equal(0.6f, ProgressStore.GetFloat(PrefsKeys.Music), 4);
+        Assert.Equal(0.8f, ProgressStore.GetFloat(PrefsKeys.Sound), 4);
+        Assert.Equal(0.9f, ProgressStore.GetFloat(PrefsKeys.CurrentVolume), 4);
+    }
+
+    [Fact]
+    public void Leaving_the_ground_under_an_advert_gives_the_next_scene_its_sound_back()
+    {
+        using var h = Ground();
+        var service = h.World.FindObjectOfType<HouseAds>()!;
+        h.Input.Tap(Key.Digit7);
+        Assert.True(h.StepUntil(() => service.IsShowingAdvert, 60));
+        h.Step(2);
+        Assert.Equal(0f, h.Host.Audio.MasterVolume);
+        h.World.FindObjectOfType<AdvertBoard>()!.Enabled = false;
+        Assert.Equal(1f, h.Host.Audio.MasterVolume, 4);
     }
 }
