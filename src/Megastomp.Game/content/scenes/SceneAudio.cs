@@ -45,9 +45,21 @@ internal static class SceneAudio
         return o.AddComponent<Listener>();
     }
 
-    /// <summary>A looping music source that starts at once and follows the music level.</summary>
+    /// <summary>The menu theme's source that played last: the next menu scene goes on with it.</summary>
+    [ResetWithHost] static AudioSource? s_menuMusic;
+
+    /// <summary>
+    /// A looping music source that starts at once and follows the music level. A menu scene entered
+    /// from another menu scene while the menu theme plays takes over the music already playing, so the
+    /// theme goes on across the load instead of starting again; a level's theme starts from the top.
+    /// </summary>
     public static AudioSource Music(Scene scene, bool gameplay)
     {
+        var carried = gameplay ? null : CarryOver(scene);
+        if (carried != null) return carried;
+        // a menu theme still kept across a load that was given up has no scene to go on in
+        if (Behaviour.Exists(s_menuMusic) && s_menuMusic!.SceneObject.Scene == scene.World.PersistentScene)
+            scene.World.Destroy(s_menuMusic.SceneObject);
         var o = scene.Create("Music");
         var source = o.AddComponent<AudioSource>(a =>
         {
@@ -62,6 +74,19 @@ internal static class SceneAudio
             c.Is_Music = true;
             c.IsGamePlay = gameplay;
         });
+        if (!gameplay) s_menuMusic = source;
         return source;
+    }
+
+    /// <summary>The menu theme playing in the scene being left, kept across the load into <paramref name="scene"/>; null when there is none to carry.</summary>
+    static AudioSource? CarryOver(Scene scene)
+    {
+        var playing = s_menuMusic;
+        if (!Behaviour.Exists(playing) || !playing!.IsPlaying || !ReferenceEquals(playing.Clip, GameSounds.MenuTheme)) return null;
+        var o = playing.SceneObject;
+        if (o.World != scene.World || o.Scene == scene || o.Transform.Parent != null) return null;
+        o.KeepAcrossLoads();
+        scene.Create("Music Handover").AddComponent<MusicHandover>(m => m.Music = o);
+        return playing;
     }
 }
