@@ -158,6 +158,36 @@ public class FightSceneTests
             .GetComponentsInChildren<Picture>(includeInactive: true).Single().Shape);
     }
 
+    /// <summary>The objects whose widgets are drawn this frame, in draw order, over every canvas.</summary>
+    static List<SceneObject> DrawOrder(FightRun run) =>
+        run.H.Host.UI.Canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder)
+            .SelectMany(c => c.BuildDrawList()).Select(e => e.Widget.SceneObject).ToList();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_frame_counter_is_seen_only_with_the_display_and_the_frame_rate_stays_capped_throughout(bool win)
+    {
+        using var run = new FightRun(level: 2);
+        var counter = run.H.World.FindObjectOfType<FPS>()!;
+        // the objective panel is up: the counter is not drawn over it, but it has started with the scene
+        Assert.DoesNotContain(counter.SceneObject, DrawOrder(run));
+        Assert.Equal(60, run.H.Host.App.TargetFrameRate);
+
+        run.Tap(Key.Enter);
+        Assert.Contains(counter.SceneObject, DrawOrder(run));
+        run.H.StepSeconds(1.2);
+        Assert.StartsWith("FPS: ", counter.GetComponent<Label>()!.Text);
+        Assert.Equal(60, run.H.Host.App.TargetFrameRate);
+
+        if (win) run.Game.Level_Win();
+        else run.Game.Level_Failed();
+        run.H.Step();
+        Assert.True(run.Panel(win ? "Win" : "Failed").ActiveSelf);
+        Assert.DoesNotContain(counter.SceneObject, DrawOrder(run));
+        Assert.Equal(60, run.H.Host.App.TargetFrameRate);
+    }
+
     [Fact]
     public void A_level_of_one_rival_shows_no_count_and_no_knock_out_while_the_rival_stands()
     {

@@ -37,7 +37,7 @@ internal static class FightScene
         hud.AddFightCalls();
         ArenaLook(hud);
         var fader = Fader(hud.PanelCanvas.Transform);
-        var counter = FrameCounter(hud.HudCanvas.Transform);
+        var counter = FrameCounter(hud.HudCanvas.Transform, hud.UI_Text_Container);
         yield return 0.35f;
 
         // the winter sky and a low, cool sun
@@ -177,8 +177,13 @@ internal static class FightScene
         return fader;
     }
 
-    /// <summary>The frame counter, small under the health bar, on a dark chip so its colours read over the snow.</summary>
-    static FPS FrameCounter(Transform hud)
+    /// <summary>
+    /// The frame counter, small under the health bar, on a dark chip so its colours read over the snow. It
+    /// starts with the scene, not with the display (it lifts the frame-rate cap as it starts, and the
+    /// optimiser must come after it), but is seen only with the rest of the display: not over the
+    /// objective, win or failure panel.
+    /// </summary>
+    static FPS FrameCounter(Transform hud, SceneObject display)
     {
         var o = FrontStyle.At(hud, "FPS Counter", UIAnchor.TopLeft, new Vector2(24f, -146f), new Vector2(124f, 34f));
         FrontStyle.Card(o, 17f);
@@ -191,6 +196,7 @@ internal static class FightScene
             l.Wrap = false;
         });
         _ = label;
+        o.AddComponent<ShowsWithDisplay>(s => s.Display = display);
         return o.AddComponent<FPS>(f => f.UpdateInterval = 1f);
     }
 
