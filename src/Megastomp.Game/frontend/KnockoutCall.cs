@@ -13,6 +13,8 @@ public sealed class KnockoutCall : Behaviour
     public Label? Target;
     /// <summary>The card the call stands on, shown with it (first, so the card's pop sees the word arrive).</summary>
     public SceneObject? Card;
+    /// <summary>The rivals' bars, put away while the call is up: the beaten rival's name and empty bar would crowd the call.</summary>
+    public SceneObject? Marks;
 
     protected override void LateUpdate()
     {
@@ -22,6 +24,7 @@ public sealed class KnockoutCall : Behaviour
         int total = registry?.Enemies.Length ?? 0;
         bool won = total > 0 && gc != null && gc.Enemy_Counter >= total && !(gc.Player_Health_Bar is { } bar && bar.Fill <= 0f);
         if (Card != null && Card.ActiveSelf != won) Card.SetActive(won);
+        if (Marks != null && Marks.ActiveSelf == won) Marks.SetActive(!won);
         string text = won ? Call : "";
         if (Target.Text != text) Target.Text = text;
     }

@@ -123,6 +123,11 @@ public class FightSceneTests
         Assert.True(card.ActiveInHierarchy);
         Assert.Equal("RIVAL 1 / 3", count.Text);
         Assert.Equal("", knockout.Text);
+        // a rival's bar lies under the display's cards and calls, not over them
+        var drawn = DrawOrder(run);
+        var firstBar = run.Enemies[0]!.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!.SceneObject;
+        Assert.Contains(firstBar, drawn);
+        Assert.True(drawn.IndexOf(firstBar) < drawn.IndexOf(card), "the rival's bar is drawn over the rival count");
 
         for (int k = 0; k < 3; k++)
         {
@@ -132,6 +137,10 @@ public class FightSceneTests
             Assert.Equal($"RIVAL {k + 1} / 3", count.Text);
             Assert.Equal(k == 2 ? "K.O.!" : "", knockout.Text);
             Assert.Equal(k == 2, call.Card!.ActiveSelf);
+            // the call has the middle to itself: the beaten rival's name and empty bar are put away while it falls
+            var bar = run.Enemies[k]!.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!.SceneObject;
+            Assert.True(run.Enemies[k]!.ActiveSelf);
+            Assert.Equal(k != 2, DrawOrder(run).Contains(bar));
             run.Enemies[k]!.SetActive(false);
             run.H.Step();
             Assert.Equal($"RIVAL {Math.Min(k + 2, 3)} / 3", count.Text);

@@ -64,8 +64,8 @@ internal static class FightScene
         // 4. the level controller, the arena builder and the screen manager
         GameLayers.ConfigureCollisions();
         // the rivals' bars belong to the display: they go with it when the fight ends, instead of a standing
-        // rival's name peeking out from behind the failure panel
-        var content = new FightContent(scene, monsters, hud.UI_Text_Container.Transform);
+        // rival's name peeking out from behind the failure panel; and they lie under its cards and calls
+        var content = new FightContent(scene, monsters, hud.DisplayMarks);
         var won = Marker(hud.PanelCanvas.Transform, "Fight Won");
         var lost = Marker(hud.PanelCanvas.Transform, "Fight Lost");
         var gc = scene.Create("Game Controller").AddComponent<Game_Controller>(g =>

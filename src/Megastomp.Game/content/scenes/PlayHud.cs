@@ -23,6 +23,12 @@ internal sealed class PlayHud
     /// head): the display, the minimap and the controls are drawn over them.
     /// </summary>
     public Transform WorldMarks = null!;
+
+    /// <summary>
+    /// The display's own bottom layer, for widgets pinned over the world that go with the display (a
+    /// rival's bar in the arena): its cards and calls are drawn over them.
+    /// </summary>
+    public Transform DisplayMarks = null!;
     public SceneObject UI_Text_Container = null!, Input_controller = null!;
     public Label Level_Time_Text = null!, Current_Level_Score_Text = null!, Building_Count_Text = null!;
     public Label Total_Building_Count_Text = null!, Animated_building_counter_text = null!, Warning_Text = null!;
@@ -96,6 +102,7 @@ internal sealed class PlayHud
         UI_Text_Container = UI.Fill(hud, "UI_Text_Container");
         UI_Text_Container.SetActive(false);
         var t = UI_Text_Container.Transform;
+        DisplayMarks = UI.Fill(t, "Display Marks").Transform;
 
         // time, top left
         var timeCard = FrontStyle.At(t, "Time Card", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(196f, 64f));
@@ -498,7 +505,7 @@ internal sealed class PlayHud
         Knockout_Text.Wrap = false;
         knockoutCard.AddComponent<TextPop>(p => { p.Target = Knockout_Text; p.Grow = 0.3f; p.Duration = 0.4f; });
         knockoutCard.SetActive(false);
-        UI_Text_Container.AddComponent<KnockoutCall>(k => { k.Target = Knockout_Text; k.Card = knockoutCard; });
+        UI_Text_Container.AddComponent<KnockoutCall>(k => { k.Target = Knockout_Text; k.Card = knockoutCard; k.Marks = DisplayMarks.SceneObject; });
     }
 
     /// <summary>Gives the level controller the parts of the display it drives (its win and failure panels are the scene's to choose).</summary>
