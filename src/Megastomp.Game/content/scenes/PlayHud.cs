@@ -427,9 +427,10 @@ internal sealed class PlayHud
     /// </summary>
     static void SaveBanner(SceneObject winScreen)
     {
-        var banner = FrontStyle.At(winScreen.Transform, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 24f), new Vector2(1100f, 78f));
+        // inside the narrowest layout's width, and tall enough for the message with its folder on three lines
+        var banner = FrontStyle.At(winScreen.Transform, "Save Problem Banner", UIAnchor.Bottom, new Vector2(0f, 20f), new Vector2(NarrowestLayout - 40f, 100f));
         FrontStyle.Card(banner, 14f, FrontStyle.Hex(0x5A1D22, 0.92f));
-        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(1060f, 76f));
+        var message = FrontStyle.Label(banner.Transform, "Message", "", FrontStyle.SmallSize, Vector2.Zero, new Vector2(NarrowestLayout - 80f, 96f));
         winScreen.AddComponent<SaveProblemBanner>(b =>
         {
             b.Banner = banner;
