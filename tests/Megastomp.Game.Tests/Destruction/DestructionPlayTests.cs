@@ -377,6 +377,35 @@ public class DestructionPlayTests
         return (run, enemy);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("failure")]
+    [InlineData("win")]
+    public void A_standing_enemy_s_bar_goes_with_the_display_instead_of_peeking_out_behind_a_panel(string panel)
+    {
+        var (run, enemy) = Fight(level: 1, monster: 0);
+        using var _ = run;
+        var bar = enemy.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!.SceneObject;
+        bool Drawn() => run.H.Host.UI.Canvases.Where(c => c.IsActiveAndEnabled)
+            .SelectMany(c => c.BuildDrawList()).Any(e => e.Widget.SceneObject == bar);
+        Assert.True(Drawn(), "the enemy's bar is not drawn in play");
+        switch (panel)
+        {
+            case "pause": run.Game.Game_Paused(); break;
+            case "failure": run.Game.Level_Failed(); break;
+            default: run.Game.Level_Win(); break;
+        }
+        run.H.Step();
+        Assert.True(enemy.ActiveSelf);
+        Assert.False(Drawn(), $"the enemy's bar is drawn over the {panel} panel");
+        if (panel == "pause")
+        {
+            run.Game.Game_Resume();
+            run.H.Step();
+            Assert.True(Drawn(), "the enemy's bar did not come back with the display");
+        }
+    }
+
     [Fact]
     public void A_released_enemy_closes_in_and_its_blows_cost_health()
     {

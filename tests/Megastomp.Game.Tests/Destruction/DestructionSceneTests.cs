@@ -510,13 +510,16 @@ public class DestructionSceneTests
             while (t.Parent != canvas) t = t.Parent ?? throw new InvalidOperationException($"{t.SceneObject.Name} is not on the play canvas");
             return t.SiblingIndex;
         }
-        int lowestHud = new[] { g.UI_Text_Container!, g.Input_controller!, g.mini_map! }.Min(o => Layer(canvas, o.Transform));
+        // the bars hang on the display's own bottom layer, so they go with it; the minimap and the controls come after it
+        var display = g.UI_Text_Container!.Transform;
+        Assert.True(Layer(canvas, display) < new[] { g.Input_controller!, g.mini_map! }.Min(o => Layer(canvas, o.Transform)));
         var enemies = Enabling_Enemies.instance!.Enemies;
         Assert.NotEmpty(enemies);
         foreach (var enemy in enemies)
         {
             var bar = enemy!.GetComponent<Enemy_Controller>()!.Enemy_Health_Bar!;
-            Assert.True(Layer(canvas, bar.Transform) < lowestHud, $"{enemy.Name}'s bar is drawn over the display");
+            Assert.True(bar.Transform.IsChildOf(display), $"{enemy.Name}'s bar does not go with the display");
+            Assert.True(Layer(display, bar.Transform) == 0, $"{enemy.Name}'s bar is drawn over the display");
         }
     }
 }

@@ -95,7 +95,8 @@ internal static class DestructionScene
 
         // 4. the level controller: its templates build the city and the level model when it wakes
         var plan = CityPlanner.Generate(CitySeed);
-        var content = new DestructionContent(scene, plan, monsters, hud.WorldMarks);
+        // the enemies' bars go with the display, under its cards: none peeks out from behind the pause, win or failure panel
+        var content = new DestructionContent(scene, plan, monsters, hud.DisplayMarks);
         // the buildings' meshes are the city's heavy part: made here, behind the loading bar
         foreach (var share in content.Meshes.Prepare(plan)) yield return 0.86f + 0.1f * share;
         DestructionRules.Boundary(scene, plan);
