@@ -19,14 +19,15 @@ internal sealed class PlayHud
     public SceneObject HudCanvas = null!, PanelCanvas = null!;
 
     /// <summary>
-    /// The play canvas's bottom layer, for widgets pinned over the 3D world (an enemy's bar over its
-    /// head): the display, the minimap and the controls are drawn over them.
+    /// The play canvas's bottom layer, for widgets pinned over the 3D world that stay up whatever panel is
+    /// shown: the display, the minimap and the controls are drawn over them.
     /// </summary>
     public Transform WorldMarks = null!;
 
     /// <summary>
-    /// The display's own bottom layer, for widgets pinned over the world that go with the display (a
-    /// rival's bar in the arena): its cards and calls are drawn over them.
+    /// The display's own bottom layer, for widgets pinned over the world that go with the display (an
+    /// enemy's bar over its head, in the city and in the arena): its cards and calls, the minimap and the
+    /// controls are drawn over them.
     /// </summary>
     public Transform DisplayMarks = null!;
     public SceneObject UI_Text_Container = null!, Input_controller = null!;
