@@ -19,12 +19,6 @@ internal sealed class PlayHud
     public SceneObject HudCanvas = null!, PanelCanvas = null!;
 
     /// <summary>
-    /// The play canvas's bottom layer, for widgets pinned over the 3D world that stay up whatever panel is
-    /// shown: the display, the minimap and the controls are drawn over them.
-    /// </summary>
-    public Transform WorldMarks = null!;
-
-    /// <summary>
     /// The display's own bottom layer, for widgets pinned over the world that go with the display (an
     /// enemy's bar over its head, in the city and in the arena): its cards and calls, the minimap and the
     /// controls are drawn over them.
@@ -82,7 +76,6 @@ internal sealed class PlayHud
         h.HudCanvas.GetComponent<Canvas>()!.ReferenceWidth = NarrowestLayout;
         var hud = h.HudCanvas.Transform;
 
-        h.WorldMarks = UI.Fill(hud, "World Marks").Transform;
         h.BloodOverlay(hud);
         h.Display(hud);
         h.MiniMap(hud);
