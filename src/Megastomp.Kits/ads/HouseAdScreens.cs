@@ -32,7 +32,29 @@ public static class HouseAdScreens
 
     /// <summary>The parts of a full-screen card that change while it is up.</summary>
     public sealed record Card(SceneObject Root, SceneObject CountdownChip, Label CountdownText, Button CloseButton,
-        FillBar? Progress, Label Footer);
+        FillBar? Progress, Label Footer, Canvas Canvas);
+
+    /// <summary>
+    /// The shape a portrait window's card is laid out for: the art above the words, on a canvas this many
+    /// units wide and tall. A window narrow enough to shrink the side-by-side card more than this one
+    /// gets it, so the card's texts stay readable there; a landscape window keeps the side-by-side card.
+    /// </summary>
+    public const float NarrowWidth = 560f;
+    public const float NarrowHeight = 1000f;
+
+    /// <summary>Where each part of the card sits side by side and stacked (card units from its centre).</summary>
+    static readonly (string Name, Vector2 Wide, Vector2 Narrow)[] Places =
+    {
+        ("Art", new(-225f, 0f), new(0f, 140f)),
+        ("Kind", new(205f, 165f), new(0f, -120f)),
+        ("Title", new(225f, 108f), new(0f, -175f)),
+        ("Text", new(225f, 5f), new(0f, -280f)),
+        ("Progress", new(225f, -140f), new(0f, -365f)),
+        ("Countdown", new(340f, 215f), new(160f, 410f)),
+        ("Close Button", new(330f, 215f), new(150f, 410f)),
+    };
+    static readonly Vector2 WideCard = new(900f, 520f);
+    static readonly Vector2 NarrowCard = new(520f, 900f);
 
     public static Color Hex(int rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
@@ -73,7 +95,7 @@ public static class HouseAdScreens
         var canvas = NewCanvas(holder, rewarded ? "House Rewarded Advert" : "House Interstitial", CardSortOrder);
         var c = canvas.Transform;
         UI.Panel(c, "Cover", Cover); // keeps every click from the game below
-        var card = UI.Panel(c, "Card", Panel, new Vector2(0f, 0f), new Vector2(900f, 520f), 26f);
+        var card = UI.Panel(c, "Card", Panel, new Vector2(0f, 0f), WideCard, 26f);
         card.OutlineColor = Accent.WithAlpha(0.55f);
         card.OutlineWidth = 3f;
         var t = card.Transform;
@@ -92,7 +114,7 @@ public static class HouseAdScreens
         var adChip = Plate(art.Transform, "Ad Chip", Ink.WithAlpha(0.8f), new Vector2(-150f, 200f), new Vector2(64f, 34f), 9f);
         Words(adChip.Transform, "Ad", "AD", 20f, Vector2.Zero, new Vector2(64f, 34f), Text);
 
-        float x = 225f;
+        float x = 225f; // the words' column beside the art; Places has where everything goes on a stacked card
         Words(t, "Kind", rewarded ? "WATCH TO EARN A REWARD" : "FROM THE MAKERS OF MEGASTOMP", 20f, new Vector2(x - 20f, 165f), new Vector2(380f, 30f), Muted);
         Words(t, "Title", promo.Title, 50f, new Vector2(x, 108f), new Vector2(420f, 66f), Accent);
         Words(t, "Text", promo.Text, 26f, new Vector2(x, 5f), new Vector2(400f, 130f), Text);
@@ -125,12 +147,44 @@ public static class HouseAdScreens
         Words(key.Transform, "Key", "Esc", 20f, Vector2.Zero, new Vector2(56f, 34f), Text);
         closeObject.SetActive(false);
 
-        return new Card(canvas, chip, countdown, closeButton, progress, footer);
+        return new Card(canvas, chip, countdown, closeButton, progress, footer, canvas.GetComponent<Canvas>()!);
     }
 
-    /// <summary>Shows how long is left: the chip counts down whole seconds; at 0 the Close button takes its place.</summary>
+    /// <summary>
+    /// Lays the card out for the window: side by side on the 1280x720 canvas, or stacked on a
+    /// <see cref="NarrowWidth"/>-wide one when that shows it bigger (a portrait window).
+    /// </summary>
+    public static void Fit(Card card, bool rewarded)
+    {
+        var canvas = card.Canvas;
+        var window = canvas.Size * canvas.Scale;
+        bool narrow = MathF.Min(window.Y / NarrowHeight, window.X / NarrowWidth) > MathF.Min(window.Y / 720f, window.X / 1280f);
+        if (narrow == (canvas.ReferenceWidth == NarrowWidth)) return;
+        canvas.ReferenceWidth = narrow ? NarrowWidth : 1280f;
+        canvas.ReferenceHeight = narrow ? NarrowHeight : 720f;
+
+        Transform? cardTransform = null;
+        foreach (var child in card.Root.Transform.Children)
+            if (child.SceneObject.Name == "Card") cardTransform = child;
+        if (cardTransform == null) return;
+        UIRect.Of(cardTransform.SceneObject).SizeDelta = narrow ? NarrowCard : WideCard;
+        foreach (var part in cardTransform.Children)
+        {
+            var rect = UIRect.Of(part.SceneObject);
+            if (part.SceneObject.Name == "Footer")
+                rect.AnchoredPosition = narrow ? new Vector2(0f, rewarded ? -410f : -395f) : new Vector2(225f, rewarded ? -190f : -170f);
+            foreach (var place in Places)
+                if (place.Name == part.SceneObject.Name) rect.AnchoredPosition = narrow ? place.Narrow : place.Wide;
+        }
+    }
+
+    /// <summary>
+    /// Shows how long is left: the chip counts down whole seconds; at 0 the Close button takes its place.
+    /// The card follows the window's shape as it goes.
+    /// </summary>
     public static void ShowCountdown(Card card, float seconds, float elapsed, bool rewarded)
     {
+        Fit(card, rewarded);
         float left = MathF.Max(0f, seconds - elapsed);
         bool done = left <= 0f;
         int whole = (int)MathF.Ceiling(left);
