@@ -97,6 +97,8 @@ internal sealed class FocusNavigator
         // a press goes to the control the player saw focused, not one the focus fell to this very frame
         if (Focused is Button b && Focused == before)
         {
+            // a button still in its grace after coming up lets the press go by: neither it nor a shortcut takes it
+            if (!b.TakesKeys) return;
             _tookFrame = frame;
             b.Click();
         }

@@ -19,6 +19,16 @@ public abstract class Selectable : Widget
     /// </summary>
     public bool StartsFocus;
 
+    /// <summary>
+    /// The real time (<see cref="Clock.RealTimeAsDouble"/>) before which key, gamepad and focus presses
+    /// leave it alone, so a press meant for something else (an attack mashed as a panel comes up) does
+    /// not land on it; the pointer still reaches it at once, as a click is aimed.
+    /// </summary>
+    public double KeysIgnoredUntil;
+
+    /// <summary>False while <see cref="KeysIgnoredUntil"/> has not come yet.</summary>
+    public bool TakesKeys => Clock.RealTimeAsDouble >= KeysIgnoredUntil;
+
     /// <summary>The mouse is over it (and nothing blocks the way).</summary>
     public bool IsHovered => IsActiveAndEnabled && System?.Hovered == this;
 

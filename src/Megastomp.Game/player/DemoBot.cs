@@ -432,6 +432,8 @@ public sealed class DemoBot : Behaviour
         foreach (var b in panel.GetComponentsInChildren<Button>())
         {
             if (!b.IsShown || !b.Interactable) continue;
+            // a panel just come up takes no key yet; the bot waits as a player reads it
+            if (!b.TakesKeys) return;
             Press(pad, b, Key.Enter);
             _lastPress = now;
             return;

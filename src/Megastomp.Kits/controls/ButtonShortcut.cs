@@ -39,7 +39,7 @@ public sealed class ButtonShortcut : Behaviour
     {
         if (!Exists(_button)) _button = GetComponent<Button>();
         var button = _button;
-        if (button == null || !button.IsShown || !button.Interactable) return;
+        if (button == null || !button.IsShown || !button.Interactable || !button.TakesKeys) return;
         if (_usedFrame != Clock.FrameCount)
         {
             _usedFrame = Clock.FrameCount;

@@ -42,8 +42,11 @@ internal sealed class DestructionRun : IDisposable
         H.Step();
     }
 
+    /// <summary>Closes the objective with Enter once it takes keys (when it comes up again in play, a moment after it shows).</summary>
     public void CloseObjective()
     {
+        var close = Game.Objective_Panel!.GetComponentsInChildren<Button>().First();
+        H.StepUntil(() => close.TakesKeys, 120);
         Tap(Key.Enter);
         Assert.False(Game.Objective_Panel!.ActiveSelf);
     }

@@ -241,6 +241,8 @@ public class DestructionSceneTests
         var fail = Assert.Single(run.Events, e => e.Name == "LevelFail");
         Assert.Equal(3, fail.Values["Mode_1"]);
 
+        // the panel takes keys a moment after it comes up
+        run.H.StepSeconds(0.5);
         run.Tap(Key.Enter);
         Assert.True(run.Game.Loading_Screen!.SceneObject.ActiveSelf);
         Assert.True(run.H.StepUntil(() => run.H.World.ActiveScene.BuildIndex == SceneIndex.Destruction && Game_Controller.instance?.Failed_Screen?.ActiveSelf == false
@@ -324,6 +326,8 @@ public class DestructionSceneTests
         }
         Assert.True(g.Failed_Screen!.ActiveSelf);
         Assert.False(g.Objective_Panel.ActiveSelf, "the objective panel shows through the failure panel");
+        // the panel takes keys a moment after it comes up
+        run.H.StepSeconds(0.5);
         run.Tap(Key.Enter);
         Assert.True(g.Loading_Screen!.SceneObject.ActiveSelf);
     }

@@ -289,6 +289,8 @@ public class FightSceneTests
         Assert.True(run.Chosen.Player_Health <= 0);
 
         var played = run.Screens;
+        // the panel takes keys a moment after it comes up
+        run.H.StepSeconds(0.5);
         run.Tap(Key.Enter);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.True(run.H.StepUntil(() => UIManager.instance != played && UIManager.instance != null, 900));

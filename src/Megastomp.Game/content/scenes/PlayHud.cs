@@ -363,6 +363,8 @@ internal sealed class PlayHud
         ObjectiveClose = FrontStyle.Button(card, "Objective Close", "PLAY", new Vector2(0f, -138f), new Vector2(300f, 72f), FrontStyle.Kind.Primary, keyHint: "Enter");
         Shortcut(ObjectiveClose, "Enter", new[] { Key.Enter, Key.KeypadEnter, Key.Space }, new[] { GamepadButton.South, GamepadButton.Start });
         ObjectiveClose.StartsFocus = true;
+        // attacks mashed as it comes up again before the enemies do not press it unseen
+        Objective_Panel.AddComponent<PanelGrace>(g => g.SparesFirstShowing = true);
         Objective_Panel.SetActive(false);
 
         Pause_Screen = FrontStyle.Modal(panels, "Pause_Screen");
@@ -400,6 +402,8 @@ internal sealed class PlayHud
         Shortcut(WinHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Win_Screen, GameSounds.LevelWon);
         SaveBanner(Win_Screen);
+        // attacks mashed as it comes up do not press it unseen
+        Win_Screen.AddComponent<PanelGrace>();
         Win_Screen.SetActive(false);
 
         Failed_Screen = FrontStyle.Modal(panels, "Failed_Screen");
@@ -412,6 +416,8 @@ internal sealed class PlayHud
         FailedHome = FrontStyle.Button(card, "Failed Home Button", "HOME", new Vector2(0f, -136f), new Vector2(400f, 72f), FrontStyle.Kind.Secondary, keyHint: "H");
         Shortcut(FailedHome, "H", new[] { Key.H }, new[] { GamepadButton.East });
         Jingle(Failed_Screen, GameSounds.LevelLost);
+        // attacks mashed as it comes up do not press it unseen
+        Failed_Screen.AddComponent<PanelGrace>();
         Failed_Screen.SetActive(false);
     }
 
