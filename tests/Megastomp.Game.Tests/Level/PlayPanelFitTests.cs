@@ -61,18 +61,7 @@ public class PlayPanelFitTests
                 if (e.Widget is not Label { Text.Length: > 0 } label || !label.Transform.IsChildOf(panel.Transform)) continue;
                 texts++;
                 string what = $"{panel.Name}: '{label.Text}' in a {width}x{height} window";
-                var r = e.Rect;
-                Assert.True(label.FontSize * e.Scale >= SmallestReadable, $"{what} is drawn {label.FontSize * e.Scale:0.0} px high");
-                Assert.True(r.X >= -0.5f && r.XMax <= width + 0.5f && r.Y >= -0.5f && r.YMax <= height + 0.5f, $"{what} at {r} runs off the window");
-                var holder = label.Transform.Parent!.SceneObject;
-                var box = UIRect.Of(holder).ScreenRect;
-                Assert.True(r.X >= box.X - 0.5f && r.XMax <= box.XMax + 0.5f && r.Y >= box.Y - 0.5f && r.YMax <= box.YMax + 0.5f,
-                    $"{what} at {r} runs out of {holder.Name} at {box}");
-                if (!label.Wrap)
-                {
-                    float textWidth = FrontStyle.TextWidth(label.Text.Length, label.FontSize) * e.Scale;
-                    Assert.True(textWidth <= r.Width + 0.5f, $"{what} needs {textWidth:0} px on one line but has {r.Width:0}");
-                }
+                WindowFit.TextFits(e, label, what, width, height, SmallestReadable);
             }
             Assert.True(texts >= 3, $"{panel.Name}: only {texts} texts drawn");
         }
