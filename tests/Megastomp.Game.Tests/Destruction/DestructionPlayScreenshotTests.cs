@@ -197,14 +197,7 @@ public class DestructionPlayScreenshotTests(ITestOutputHelper output)
                 enemy.GetComponent<NpcBehaviour>()!.CurrentHealth = 10;
             }
             if (enemy == null) return false;
-            if (died < 0 && frame % 60 == 0)
-            {
-                var to = enemy.Transform.Position - Monster.Transform.Position;
-                to.Y = 0f;
-                if (to.LengthSquared() > 1f) Monster.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(to));
-                if (to.Length() > 9f) Monster.Transform.Position = enemy.Transform.Position - Vector3.Normalize(to) * 6f;
-                Gc.Player_New_Attack_1();
-            }
+            if (died < 0 && frame % 60 == 0) PlayWindow.StrikeAt(enemy);
             if (died < 0 && enemy.GetComponent<NpcBehaviour>()!.CurrentHealth <= 0) died = frame;
             win = Gc.Win_Screen!.ActiveSelf;
             return win && frame >= died + 330 || frame > 3000;

@@ -65,14 +65,7 @@ public class FightScreenshotTests
             if (frame == 5) Enabling_Enemies.instance!.Enemies[0]!.GetComponent<NpcBehaviour>()!.CurrentHealth = 10;
             rival = Face_The_Rival(frame, rival);
             if (rival == null) return false;
-            if (died < 0 && frame % 60 == 0)
-            {
-                var to = rival.Transform.Position - Monster.Transform.Position;
-                to.Y = 0f;
-                if (to.LengthSquared() > 1f) Monster.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(to));
-                if (to.Length() > 9f) Monster.Transform.Position = rival.Transform.Position - Vector3.Normalize(to) * 6f;
-                Gc.Player_New_Attack_1();
-            }
+            if (died < 0 && frame % 60 == 0) PlayWindow.StrikeAt(rival);
             if (died < 0 && rival.GetComponent<NpcBehaviour>()!.CurrentHealth <= 0) died = frame;
             win = Panel("Win").ActiveSelf;
             fadeGone = !UIManager.instance!.UI_fader!.SceneObject.ActiveSelf;
@@ -96,14 +89,7 @@ public class FightScreenshotTests
             rival = Face_The_Rival(frame, rival);
             if (rival == null) return false;
             var standing = Enabling_Enemies.instance!.Enemies.FirstOrDefault(e => e!.ActiveSelf) ?? rival;
-            if (died < 0 && frame % 60 == 0)
-            {
-                var to = standing.Transform.Position - Monster.Transform.Position;
-                to.Y = 0f;
-                if (to.LengthSquared() > 1f) Monster.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(to));
-                if (to.Length() > 9f) Monster.Transform.Position = standing.Transform.Position - Vector3.Normalize(to) * 6f;
-                Gc.Player_New_Attack_1();
-            }
+            if (died < 0 && frame % 60 == 0) PlayWindow.StrikeAt(standing);
             if (died < 0 && Gc.Enemy_Counter == Enabling_Enemies.instance.Enemies.Length) died = frame;
             call = GameHost.Current.World.FindByName("Knockout_Text")!.GetComponent<Label>()!.Text;
             count = GameHost.Current.World.FindByName("Rival_Count_Text")!.GetComponent<Label>()!.Text;

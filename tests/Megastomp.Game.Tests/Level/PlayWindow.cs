@@ -11,6 +11,21 @@ internal static class PlayWindow
 {
     public static string Shots => Path.Combine(AppContext.BaseDirectory, "screens");
 
+    /// <summary>
+    /// The player's monster turned to <paramref name="foe"/>, stepped up to 6 units from it when more than
+    /// 9 away, and its plain attack started: one blow a call.
+    /// </summary>
+    public static void StrikeAt(SceneObject foe)
+    {
+        var gc = Game_Controller.instance!;
+        var monster = gc.MonsterPlayers_Parents[Main_Menu.player_no]!;
+        var to = foe.Transform.Position - monster.Transform.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() > 1f) monster.Transform.Rotation = Rotation.LookRotation(System.Numerics.Vector3.Normalize(to));
+        if (to.Length() > 9f) monster.Transform.Position = foe.Transform.Position - System.Numerics.Vector3.Normalize(to) * 6f;
+        gc.Player_New_Attack_1();
+    }
+
     /// <summary>Runs the level's flow from its first frame; quits the game once a step says the moment has come.</summary>
     internal sealed class Director : Behaviour
     {
